@@ -1,0 +1,90 @@
+namespace Zimvale.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>Where log lines go. The desktop host writes them to the console and a file; tests collect them.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The engine's one log. A test may capture the lines of its own flow with <see cref="Capture"/>;
+/// the override is carried by the async context, so parallel tests do not see each other's lines.
+/// </summary>
+public static class Log
+{
+    private static readonly AsyncLocal<ILogSink?> Override = new();
+
+    public static ILogSink Sink { get; set; } = new ConsoleLogSink();
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var sink = Override.Value ?? Sink;
+        sink.Write(level, message);
+    }
+
+    /// <summary>Routes this async flow's lines into a list until the returned scope is disposed.</summary>
+    public static CapturedLog Capture()
+    {
+        var captured = new CapturedLog(Override.Value);
+        Override.Value = captured;
+        return captured;
+    }
+
+    internal static void Restore(ILogSink? previous) => Override.Value = previous;
+}
+
+public sealed class CapturedLog : ILogSink, IDisposable
+{
+    private readonly ILogSink? previous;
+    private readonly List<(LogLevel Level, string Message)> lines = new();
+
+    internal CapturedLog(ILogSink? previous) => this.previous = previous;
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
+
+    public bool Contains(string fragment) => lines.Exists(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (lines)
+        {
+            lines.Add((level, message));
+        }
+    }
+
+    public void Dispose() => Log.Restore(previous);
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
+        var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+        writer.WriteLine(level switch
+        {
+            LogLevel.Warning => "[warn] " + message,
+            LogLevel.Error => "[error] " + message,
+            _ => message,
+        });
+    }
+}

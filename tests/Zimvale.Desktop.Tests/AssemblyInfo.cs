@@ -1,0 +1,1 @@
+namespace Zimvale.Desktop.Tests;
