@@ -1,0 +1,17 @@
+namespace Zimvale.Engine;
+
+/// <summary>Plays clips for the loop's audio sources. The desktop plays through the sound device; headless only keeps time.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts a clip; the returned voice stops it and says whether it is still playing.</summary>
+    IAudioVoice Play(AudioClip clip, bool loop, float volume);
+}
+
+public interface IAudioVoice
+{
+    bool IsPlaying { get; }
+
+    float Volume { get; set; }
+
+    void Stop();
+}

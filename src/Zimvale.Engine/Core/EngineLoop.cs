@@ -1,0 +1,385 @@
+namespace Zimvale.Engine;
+
+/// <summary>Something ticked once per frame in the loop's timers-and-tweens phase.</summary>
+public interface IFrameSystem
+{
+    void Tick(FrameClock clock);
+}
+
+/// <summary>
+/// The one frame loop. Each <see cref="Step"/>: input → component Start/Update/LateUpdate → frame systems
+/// (timers, tweens) → resumed async waits → end-of-frame waits → destruction of what was destroyed this frame.
+/// The desktop host and the headless host run exactly this; the host then draws the scene.
+/// </summary>
+public sealed class EngineLoop : IDisposable
+{
+    [ThreadStatic]
+    private static EngineLoop? current;
+
+    private readonly List<Component> updating = new();
+    private readonly List<Component> starting = new();
+    private readonly List<Component> startingNow = new();
+    private readonly List<IFrameSystem> systems = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly FrameScheduler scheduler = new();
+    private readonly Action<Action> runGuarded;
+    private readonly LoopSynchronizationContext syncContext;
+    private bool updatingDirty;
+
+    public EngineLoop(ulong seed = 1, DateTime? now = null, ContentRoot? content = null, IPrefsStore? prefs = null)
+    {
+        Random = new GameRandom(seed);
+        LocalClock = new LocalClock(now ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
+        Content = content ?? ContentRoot.BesideProgram();
+        Prefs = new Prefs(prefs ?? new MemoryPrefsStore());
+        runGuarded = RunGuarded;
+        syncContext = new LoopSynchronizationContext(scheduler);
+        Input = new PointerInput(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The loop of this thread: the game's ambient engine.</summary>
+    public static EngineLoop? Current => current;
+
+    public static EngineLoop RequireCurrent() =>
+        current ?? throw new InvalidOperationException("No engine loop is running on this thread.");
+
+    public FrameClock Clock { get; } = new();
+
+    public LocalClock LocalClock { get; }
+
+    public GameRandom Random { get; }
+
+    public ContentRoot Content { get; set; }
+
+    public Prefs Prefs { get; }
+
+    public Scene Scene { get; } = new();
+
+    public PointerInput Input { get; }
+
+    /// <summary>Set by the host: measures text for layout (preferred sizes).</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    /// <summary>The canvas reference size and the window it is shown in (set by the host).</summary>
+    public CanvasScaler Screen { get; } = new();
+
+    public int PendingWaits => scheduler.PendingCount;
+
+    /// <summary>Services the game looks up by type (audio backend, haptics, ...), installed by the host.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    public bool QuitRequested { get; private set; }
+
+    public event Action? FrameEnded;
+
+    public void MakeCurrent()
+    {
+        current = this;
+        SynchronizationContext.SetSynchronizationContext(syncContext);
+        Resources.Root = Content;
+    }
+
+    public void AddSystem(IFrameSystem system)
+    {
+        if (!systems.Contains(system))
+        {
+            systems.Add(system);
+        }
+    }
+
+    public T? GetSystem<T>()
+        where T : class, IFrameSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>One frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        MakeCurrent();
+        Clock.Advance(unscaledDelta);
+        LocalClock.Tick(unscaledDelta);
+
+        Input.Process();
+
+        RunStarts();
+        RunUpdates(late: false);
+        RunUpdates(late: true);
+
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].Tick(Clock);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Frame system " + systems[i].GetType().Name + " failed: " + e);
+            }
+        }
+
+        scheduler.ResumeDue(Clock, runGuarded);
+        scheduler.RunEndOfFrame(runGuarded);
+        FlushDestroyQueue();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Runs whole frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float dt = 1f / 60f)
+    {
+        var steps = (int)Math.Round(seconds / dt);
+        for (var i = 0; i < steps; i++)
+        {
+            Step(dt);
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Focus, pause and quit notifications go to every live component.</summary>
+    public void NotifyFocus(bool hasFocus) => Broadcast(c => c.OnApplicationFocus(hasFocus));
+
+    public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+
+    public void NotifyQuit() => Broadcast(static c => c.OnApplicationQuit());
+
+    public void Dispose()
+    {
+        scheduler.Clear();
+        foreach (var root in Scene.Roots.ToArray())
+        {
+            GameObject.DestroyImmediate(root);
+        }
+
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    internal void Schedule(WaitKind kind, float seconds, Action continuation) => scheduler.Schedule(kind, seconds, continuation, Clock);
+
+    internal void Post(Action action) => scheduler.Post(action);
+
+    internal void Activate(Component c)
+    {
+        if (c.Destroyed || !c.Enabled)
+        {
+            if (!c.Awoken && !c.Destroyed)
+            {
+                c.Awoken = true;
+                Guard(c, static x => x.Awake());
+            }
+
+            return;
+        }
+
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, static x => x.Awake());
+            if (c.Destroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (c.EnabledCalled)
+        {
+            return;
+        }
+
+        c.EnabledCalled = true;
+        Guard(c, static x => x.OnEnable());
+        if (!c.Started)
+        {
+            starting.Add(c);
+        }
+
+        if (c.WantsUpdate && !c.InUpdateList)
+        {
+            c.InUpdateList = true;
+            updating.Add(c);
+        }
+    }
+
+    internal void CallDisable(Component c)
+    {
+        if (!c.EnabledCalled)
+        {
+            return;
+        }
+
+        c.EnabledCalled = false;
+        if (c.InUpdateList)
+        {
+            c.InUpdateList = false;
+            updatingDirty = true;
+        }
+
+        Guard(c, static x => x.OnDisable());
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c.InUpdateList)
+        {
+            c.InUpdateList = false;
+            updatingDirty = true;
+        }
+    }
+
+    internal void QueueDestroy(GameObject obj) => destroyQueue.Add(obj);
+
+    internal void QueueDestroy(Component c) => componentDestroyQueue.Add(c);
+
+    internal void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error(c.GetType().Name + " on " + SafePath(c) + " failed: " + e);
+        }
+    }
+
+    private static string SafePath(Component c)
+    {
+        try
+        {
+            return c.GameObject.Path;
+        }
+        catch (Exception)
+        {
+            return "?";
+        }
+    }
+
+    private void RunGuarded(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Async routine failed: " + e);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (starting.Count == 0)
+        {
+            return;
+        }
+
+        startingNow.Clear();
+        startingNow.AddRange(starting);
+        starting.Clear();
+        for (var i = 0; i < startingNow.Count; i++)
+        {
+            var c = startingNow[i];
+            if (c.Started || c.Destroyed || !c.IsActiveAndEnabled)
+            {
+                if (!c.Started && !c.Destroyed)
+                {
+                    // Disabled before its first frame: it starts when it is next enabled.
+                    continue;
+                }
+
+                continue;
+            }
+
+            c.Started = true;
+            Guard(c, static x => x.Start());
+        }
+
+        startingNow.Clear();
+    }
+
+    private void RunUpdates(bool late)
+    {
+        if (updatingDirty && !late)
+        {
+            updating.RemoveAll(static c => !c.InUpdateList);
+            updatingDirty = false;
+        }
+
+        // Components enabled during this pass join from the next frame (they were appended past count).
+        var count = updating.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = updating[i];
+            if (!c.InUpdateList || !c.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (late)
+                {
+                    c.LateUpdate();
+                }
+                else
+                {
+                    c.Update();
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error(c.GetType().Name + " on " + SafePath(c) + " failed: " + e);
+            }
+        }
+    }
+
+    private void FlushDestroyQueue()
+    {
+        if (componentDestroyQueue.Count > 0)
+        {
+            var components = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in components)
+            {
+                c.GameObject.DestroyComponentNow(c);
+            }
+        }
+
+        if (destroyQueue.Count > 0)
+        {
+            var objects = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var obj in objects)
+            {
+                GameObject.DestroyImmediate(obj);
+            }
+        }
+    }
+
+    private void Broadcast(Action<Component> hook)
+    {
+        foreach (var root in Scene.Roots.ToArray())
+        {
+            foreach (var c in root.GetComponentsInChildren<Component>())
+            {
+                if (c.IsActiveAndEnabled)
+                {
+                    Guard(c, hook);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Zimvale.Engine;
+
+/// <summary>Platform services installed by the host, found by their interface type.</summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> services = new();
+
+    public void Set<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    public T? Get<T>()
+        where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+
+namespace Zimvale.Engine;
+
+/// <summary>
+/// Pointer and keyboard input of the loop. The host queues raw events (screen pixels); the loop's input phase
+/// routes them to UI handlers of the topmost raycast target, bubbling to its ancestors, and keeps the
+/// "is down / went down this frame" state that board input reads.
+/// </summary>
+public sealed class PointerInput
+{
+    /// <summary>Canvas units the pointer must travel before a press becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly EngineLoop loop;
+    private readonly Queue<RawEvent> queue = new();
+    private readonly PointerEventData data = new();
+    private IKeyboardFocus? focus;
+
+    internal PointerInput(EngineLoop loop) => this.loop = loop;
+
+    private enum RawKind
+    {
+        Down,
+        Move,
+        Up,
+        Text,
+        Key,
+    }
+
+    public bool IsDown { get; private set; }
+
+    public bool WentDown { get; private set; }
+
+    public bool WentUp { get; private set; }
+
+    /// <summary>Screen pixels.</summary>
+    public Vector2 Position { get; private set; }
+
+    public Vector2 CanvasPosition => loop.Screen.ScreenToCanvas(Position);
+
+    public Vector2 WorldPosition => loop.Screen.ScreenToWorld(Position);
+
+    /// <summary>Turns every UI handler off (the input lock of long animations keeps using it).</summary>
+    public bool UIEnabled { get; set; } = true;
+
+    public IKeyboardFocus? Focus => focus;
+
+    public void PointerDown(Vector2 screen) => queue.Enqueue(new RawEvent(RawKind.Down, screen, '\0', default));
+
+    public void PointerMove(Vector2 screen) => queue.Enqueue(new RawEvent(RawKind.Move, screen, '\0', default));
+
+    public void PointerUp(Vector2 screen) => queue.Enqueue(new RawEvent(RawKind.Up, screen, '\0', default));
+
+    public void TypeChar(char c) => queue.Enqueue(new RawEvent(RawKind.Text, default, c, default));
+
+    public void Key(EditKey key) => queue.Enqueue(new RawEvent(RawKind.Key, default, '\0', key));
+
+    public void SetFocus(IKeyboardFocus? target)
+    {
+        if (focus == target)
+        {
+            return;
+        }
+
+        var old = focus;
+        focus = target;
+        old?.OnFocusLost();
+    }
+
+    internal void Process()
+    {
+        WentDown = false;
+        WentUp = false;
+        while (queue.Count > 0)
+        {
+            var e = queue.Dequeue();
+            switch (e.Kind)
+            {
+                case RawKind.Down:
+                    Position = e.Position;
+                    IsDown = true;
+                    WentDown = true;
+                    HandleDown();
+                    break;
+                case RawKind.Move:
+                    HandleMove(e.Position);
+                    break;
+                case RawKind.Up:
+                    HandleMove(e.Position);
+                    IsDown = false;
+                    WentUp = true;
+                    HandleUp();
+                    break;
+                case RawKind.Text:
+                    if (focus is Component { IsActiveAndEnabled: true })
+                    {
+                        focus.OnTextInput(e.Char);
+                    }
+
+                    break;
+                case RawKind.Key:
+                    if (focus is Component { IsActiveAndEnabled: true })
+                    {
+                        focus.OnKey(e.Key);
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private void HandleDown()
+    {
+        var canvas = loop.Screen.ScreenToCanvas(Position);
+        data.Position = Position;
+        data.CanvasPosition = canvas;
+        data.PressCanvasPosition = canvas;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        data.Used = false;
+        var hit = UIEnabled ? UIRaycaster.Raycast(loop.Scene, canvas) : null;
+        data.RawHit = hit;
+        UpdateHover(hit);
+
+        var downHandler = Find<IPointerDownHandler>(hit);
+        var clickHandler = Find<IPointerClickHandler>(hit);
+        data.PointerPress = (downHandler as Component)?.GameObject ?? (clickHandler as Component)?.GameObject;
+        data.EligibleForClick = true;
+        data.PointerDrag = (Find<IDragHandler>(hit) as Component)?.GameObject ?? (Find<IBeginDragHandler>(hit) as Component)?.GameObject;
+
+        if (focus is not null && (hit is null || hit.GetComponentInParent<IKeyboardFocus>() != focus))
+        {
+            SetFocus(null);
+        }
+
+        downHandler?.OnPointerDown(data);
+    }
+
+    private void HandleMove(Vector2 screen)
+    {
+        var canvas = loop.Screen.ScreenToCanvas(screen);
+        data.Delta = canvas - data.CanvasPosition;
+        data.Position = screen;
+        data.CanvasPosition = canvas;
+        Position = screen;
+        if (!IsDown)
+        {
+            if (UIEnabled)
+            {
+                UpdateHover(UIRaycaster.Raycast(loop.Scene, canvas));
+            }
+
+            return;
+        }
+
+        if (UIEnabled)
+        {
+            UpdateHover(UIRaycaster.Raycast(loop.Scene, canvas));
+        }
+
+        var drag = data.PointerDrag;
+        if (drag is null || !drag.IsAlive)
+        {
+            return;
+        }
+
+        if (!data.Dragging && Vector2.Distance(canvas, data.PressCanvasPosition) >= DragThreshold)
+        {
+            data.Dragging = true;
+            data.EligibleForClick = false;
+            First<IBeginDragHandler>(drag)?.OnBeginDrag(data);
+        }
+
+        if (data.Dragging)
+        {
+            First<IDragHandler>(drag)?.OnDrag(data);
+        }
+    }
+
+    private void HandleUp()
+    {
+        var press = data.PointerPress;
+        if (press is not null && press.IsAlive)
+        {
+            First<IPointerUpHandler>(press)?.OnPointerUp(data);
+        }
+
+        var hit = UIEnabled ? UIRaycaster.Raycast(loop.Scene, data.CanvasPosition) : null;
+        var click = Find<IPointerClickHandler>(hit);
+        if (click is not null && data.EligibleForClick && press is not null && (click as Component)?.GameObject == press)
+        {
+            click.OnPointerClick(data);
+        }
+
+        if (data.Dragging && data.PointerDrag is { IsAlive: true } drag)
+        {
+            First<IEndDragHandler>(drag)?.OnEndDrag(data);
+        }
+
+        data.Dragging = false;
+        data.PointerPress = null;
+        data.PointerDrag = null;
+    }
+
+    private void UpdateHover(GameObject? hit)
+    {
+        var enter = (Find<IPointerEnterHandler>(hit) as Component)?.GameObject;
+        var old = data.PointerEnter;
+        if (old == enter)
+        {
+            return;
+        }
+
+        if (old is not null && old.IsAlive)
+        {
+            First<IPointerExitHandler>(old)?.OnPointerExit(data);
+        }
+
+        data.PointerEnter = enter;
+        if (enter is not null)
+        {
+            First<IPointerEnterHandler>(enter)?.OnPointerEnter(data);
+        }
+    }
+
+    /// <summary>The first enabled component implementing T on the object or its nearest ancestor.</summary>
+    private static T? Find<T>(GameObject? start)
+        where T : class
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            var found = First<T>(t.GameObject);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? First<T>(GameObject obj)
+        where T : class
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t && components[i].IsActiveAndEnabled)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    private readonly record struct RawEvent(RawKind Kind, Vector2 Position, char Char, EditKey Key);
+}

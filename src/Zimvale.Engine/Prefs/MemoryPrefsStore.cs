@@ -1,0 +1,17 @@
+namespace Zimvale.Engine;
+
+/// <summary>Preferences kept in memory only (tests, and a run with no writable data folder).</summary>
+public sealed class MemoryPrefsStore : IPrefsStore
+{
+    private Dictionary<string, PrefValue> saved = new();
+
+    public int SaveCount { get; private set; }
+
+    public Dictionary<string, PrefValue> Load() => new(saved);
+
+    public void Save(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        saved = new Dictionary<string, PrefValue>(values);
+        SaveCount++;
+    }
+}

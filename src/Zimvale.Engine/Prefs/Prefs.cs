@@ -1,0 +1,87 @@
+namespace Zimvale.Engine;
+
+/// <summary>
+/// Stored preferences: ints, floats and strings under string keys. Reads and writes go to memory; only
+/// <see cref="Save"/> writes the whole store out.
+/// </summary>
+public sealed class Prefs
+{
+    private readonly IPrefsStore store;
+    private Dictionary<string, PrefValue> values;
+
+    public Prefs(IPrefsStore store)
+    {
+        this.store = store;
+        values = store.Load();
+    }
+
+    public IPrefsStore Store => store;
+
+    /// <summary>Counts changes since the last save, so an autosave can tell whether anything is new.</summary>
+    public long ChangeCount { get; private set; }
+
+    public long SavedChangeCount { get; private set; }
+
+    public IReadOnlyDictionary<string, PrefValue> Values => values;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text ?? defaultValue : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? string.Empty));
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+        {
+            ChangeCount++;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        ChangeCount++;
+    }
+
+    /// <summary>Writes the whole store; a failure is logged and the values stay in memory for the next try.</summary>
+    public bool Save()
+    {
+        try
+        {
+            store.Save(values);
+            SavedChangeCount = ChangeCount;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Saving the stored preferences failed: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Reads the store again (after another process wrote it).</summary>
+    public void Reload() => values = store.Load();
+
+    private void Set(string key, PrefValue value)
+    {
+        if (values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        values[key] = value;
+        ChangeCount++;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Zimvale.Engine;
+
+/// <summary>Something that knows the size it would like in a layout.</summary>
+public interface ILayoutElement
+{
+    float PreferredWidth { get; }
+
+    float PreferredHeight { get; }
+}

@@ -1,0 +1,8 @@
+namespace Zimvale.Engine;
+
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public float Horizontal => Left + Right;
+
+    public float Vertical => Top + Bottom;
+}

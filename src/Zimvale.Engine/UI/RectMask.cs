@@ -1,0 +1,8 @@
+namespace Zimvale.Engine;
+
+/// <summary>Clips its children to its rect, for drawing and for the pointer.</summary>
+public sealed class RectMask : Component
+{
+    /// <summary>Whether the masking object's own graphic is drawn.</summary>
+    public bool ShowMaskGraphic { get; set; } = true;
+}
