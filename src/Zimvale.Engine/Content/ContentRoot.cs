@@ -64,6 +64,99 @@ public sealed class ContentRoot
         return null;
     }
 
+    private readonly Dictionary<string, SpriteAtlas?> atlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
+
+    /// <summary>A folder of sprites ("SpriteAtlas/Common"), loaded once; null (logged) when missing.</summary>
+    public SpriteAtlas? LoadAtlas(string path)
+    {
+        if (atlases.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        var full = Resolve(path);
+        var atlas = full is null ? null : SpriteAtlas.LoadFolder(System.IO.Path.GetFileName(path), full);
+        if (atlas is null && full is not null)
+        {
+            Log.Error("Sprite atlas not found: \"" + path + "\"");
+        }
+
+        atlases[path] = atlas;
+        return atlas;
+    }
+
+    /// <summary>A sprite by atlas and name; atlas paths without a folder are looked up under "SpriteAtlas/".</summary>
+    public Sprite? LoadSprite(string atlasPath, string name)
+    {
+        var path = atlasPath.Contains('/') ? atlasPath : "SpriteAtlas/" + atlasPath;
+        var atlas = LoadAtlas(path);
+        var sprite = atlas?.GetSprite(name);
+        if (atlas is not null && sprite is null)
+        {
+            Log.Error("Sprite not found: \"" + name + "\" in atlas \"" + path + "\"");
+        }
+
+        return sprite;
+    }
+
+    /// <summary>A sound ("AudioClips/pop"), read once; null (logged) when missing or not a WAV.</summary>
+    public AudioClip? LoadAudio(string path)
+    {
+        if (clips.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        var full = Resolve(path, ".wav");
+        AudioClip? clip = null;
+        if (full is not null)
+        {
+            clip = File.Exists(full) ? AudioClip.FromWav(System.IO.Path.GetFileName(path), full) : null;
+            if (clip is null)
+            {
+                Log.Error("Audio clip not found or unreadable: \"" + path + "\"");
+            }
+        }
+
+        clips[path] = clip;
+        return clip;
+    }
+
+    /// <summary>A template ("Prefabs/UIPanelPrefabs/UI_Loading"), parsed once; null (logged) when missing or malformed.</summary>
+    public Template? LoadTemplate(string path)
+    {
+        if (templates.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        Template? template = null;
+        var full = Resolve(path, ".json");
+        if (full is not null)
+        {
+            if (File.Exists(full))
+            {
+                template = Template.Parse(path, File.ReadAllText(full));
+            }
+            else
+            {
+                Log.Error("Template not found: \"" + path + "\"");
+            }
+        }
+
+        templates[path] = template;
+        return template;
+    }
+
+    /// <summary>Builds a new object tree from a template, under <paramref name="parent"/> when given; null when it cannot.</summary>
+    public GameObject? Instantiate(string path, Transform? parent = null)
+    {
+        var template = LoadTemplate(path);
+        return template is null ? null : TemplateBuilder.Build(template, this, parent);
+    }
+
     /// <summary>Finds the shipped content folder beside the running program ("Resources").</summary>
     public static ContentRoot BesideProgram() => new(Path.Combine(AppContext.BaseDirectory, "Resources"));
 }

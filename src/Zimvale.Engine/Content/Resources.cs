@@ -6,4 +6,12 @@ public static class Resources
     public static ContentRoot Root { get; set; } = ContentRoot.BesideProgram();
 
     public static string? LoadText(string path) => Root.LoadText(path);
+
+    public static GameObject? Instantiate(string path, Transform? parent = null) => Root.Instantiate(path, parent);
+
+    public static Sprite? LoadSprite(string atlas, string name) => Root.LoadSprite(atlas, name);
+
+    public static SpriteAtlas? LoadAtlas(string path) => Root.LoadAtlas(path);
+
+    public static AudioClip? LoadAudio(string path) => Root.LoadAudio(path);
 }

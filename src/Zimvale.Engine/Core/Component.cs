@@ -17,6 +17,7 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool Destroyed;
     internal bool InUpdateList;
+    internal bool UpdateActive;
 
     public GameObject GameObject { get; internal set; } = null!;
 

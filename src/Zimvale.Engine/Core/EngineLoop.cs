@@ -206,10 +206,14 @@ public sealed class EngineLoop : IDisposable
             starting.Add(c);
         }
 
-        if (c.WantsUpdate && !c.InUpdateList)
+        if (c.WantsUpdate)
         {
-            c.InUpdateList = true;
-            updating.Add(c);
+            c.UpdateActive = true;
+            if (!c.InUpdateList)
+            {
+                c.InUpdateList = true;
+                updating.Add(c);
+            }
         }
     }
 
@@ -221,9 +225,9 @@ public sealed class EngineLoop : IDisposable
         }
 
         c.EnabledCalled = false;
-        if (c.InUpdateList)
+        if (c.UpdateActive)
         {
-            c.InUpdateList = false;
+            c.UpdateActive = false;
             updatingDirty = true;
         }
 
@@ -232,9 +236,9 @@ public sealed class EngineLoop : IDisposable
 
     internal void Unregister(Component c)
     {
-        if (c.InUpdateList)
+        if (c.UpdateActive)
         {
-            c.InUpdateList = false;
+            c.UpdateActive = false;
             updatingDirty = true;
         }
     }
@@ -292,14 +296,9 @@ public sealed class EngineLoop : IDisposable
         for (var i = 0; i < startingNow.Count; i++)
         {
             var c = startingNow[i];
+            // Disabled before its first frame: it starts when it is next enabled.
             if (c.Started || c.Destroyed || !c.IsActiveAndEnabled)
             {
-                if (!c.Started && !c.Destroyed)
-                {
-                    // Disabled before its first frame: it starts when it is next enabled.
-                    continue;
-                }
-
                 continue;
             }
 
@@ -314,7 +313,21 @@ public sealed class EngineLoop : IDisposable
     {
         if (updatingDirty && !late)
         {
-            updating.RemoveAll(static c => !c.InUpdateList);
+            var write = 0;
+            for (var read = 0; read < updating.Count; read++)
+            {
+                var u = updating[read];
+                if (u.UpdateActive)
+                {
+                    updating[write++] = u;
+                }
+                else
+                {
+                    u.InUpdateList = false;
+                }
+            }
+
+            updating.RemoveRange(write, updating.Count - write);
             updatingDirty = false;
         }
 
@@ -323,7 +336,7 @@ public sealed class EngineLoop : IDisposable
         for (var i = 0; i < count; i++)
         {
             var c = updating[i];
-            if (!c.InUpdateList || !c.Started)
+            if (!c.UpdateActive || !c.Started)
             {
                 continue;
             }
