@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Zimvale.Game;
@@ -155,10 +156,18 @@ public static class TextsCheck
                 return null;
             }
 
+            // Formatting accepts blanks after the index and around the alignment, never before the index.
             var item = text.AsSpan(i + 1, close - i - 1);
-            var cut = item.IndexOfAny(',', ':');
-            var indexText = (cut < 0 ? item : item[..cut]).Trim();
-            if (indexText.Length == 0 || !int.TryParse(indexText, System.Globalization.NumberStyles.None, null, out var index))
+            var colon = item.IndexOf(':');
+            var head = colon < 0 ? item : item[..colon];
+            var comma = head.IndexOf(',');
+            var indexText = (comma < 0 ? head : head[..comma]).TrimEnd();
+            if (!int.TryParse(indexText, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+            {
+                return null;
+            }
+
+            if (comma >= 0 && !int.TryParse(head[(comma + 1)..], NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out _))
             {
                 return null;
             }
