@@ -32,6 +32,10 @@ def normalised(part, name, number, path):
     values = part.get("allValue")
     if not isinstance(values, list):
         sys.exit(f"{path}: allValue must be a list")
+    # The game refuses the whole data file over one bad entry, so a bad part must stop the merge here.
+    for i, v in enumerate(values):
+        if not isinstance(v, dict) or type(v.get("languageEnum")) is not int or not isinstance(v.get("value"), str):
+            sys.exit(f"{path}: allValue[{i}] needs a whole-number languageEnum and a text value")
     return {
         "languageTypeName": part.get("languageTypeName", name),
         "languageTypeEnum": number,
