@@ -85,6 +85,13 @@ public static class TextsCheck
                 continue;
             }
 
+            // Money amounts are multiplied by this number, so it has to read as one.
+            if (key == (int)TextKey.Money_Multiple && !(int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var multiple) && multiple > 0))
+            {
+                problems.Add($"{name}: Money_Multiple \"{text}\" is not a whole number above 0");
+                continue;
+            }
+
             var placeholders = Placeholders(text);
             if (placeholders is null)
             {

@@ -109,6 +109,26 @@ public class TextsCheckTests
             new[] { "German: Money_Symbol has a stray '{' or '}' (write \"{{\" or \"}}\" for a brace)" }
         },
         {
+            "money multiples the money format cannot use",
+            d => new LanguageData
+            {
+                language = new List<LanguageType>
+                {
+                    d.language[0],
+                    WithMultiple(d.language[1], LanguageId.Japanese, "100"),
+                    WithMultiple(d.language[1], LanguageId.Portuguese, "1 000"),
+                    WithMultiple(d.language[1], LanguageId.French, "0"),
+                    WithMultiple(d.language[1], LanguageId.Indonesian, "x5"),
+                },
+            },
+            new[]
+            {
+                "Portuguese: Money_Multiple \"1 000\" is not a whole number above 0",
+                "French: Money_Multiple \"0\" is not a whole number above 0",
+                "Indonesian: Money_Multiple \"x5\" is not a whole number above 0",
+            }
+        },
+        {
             "entries shifted by one against their names",
             d => With(d, German(d, v => v.Select(x => x.languageEnum == TextKey.CLAIM ? x with { languageEnumName = "CASH_OUT" } : x))),
             new[] { "German: key CLAIM (13) is named \"CASH_OUT\"" }
@@ -171,6 +191,7 @@ public class TextsCheckTests
                     languageEnum = k,
                     value = k switch
                     {
+                        TextKey.Money_Multiple => "1",
                         TextKey.Money_Symbol => "${0}",
                         TextKey.NewRedeem_Task_Text7 => prefix + " {1} in {0}",
                         _ => prefix + " " + k,
@@ -184,6 +205,12 @@ public class TextsCheckTests
 
     private static LanguageType German(LanguageData data, Func<IEnumerable<LanguageValue>, IEnumerable<LanguageValue>> change)
         => data.language[1] with { allValue = change(data.language[1].allValue).ToList() };
+
+    private static LanguageType WithMultiple(LanguageType language, LanguageId id, string multiple) => language with
+    {
+        languageTypeEnum = id,
+        allValue = language.allValue.Select(x => x.languageEnum == TextKey.Money_Multiple ? x with { value = multiple } : x).ToList(),
+    };
 
     private static LanguageData With(LanguageData data, LanguageType german)
         => new() { language = new List<LanguageType> { data.language[0], german } };
