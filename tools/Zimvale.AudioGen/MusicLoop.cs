@@ -53,7 +53,7 @@ public static class MusicLoop
             {
                 var start = At(bar, beat);
                 var decay = Math.Clamp(notes * Beat * 0.9, 0.18, 0.6);
-                Synth.Bell(melody, start, Synth.Hz(note), 0.32, decay, 1.3, 0.1, decay * 4);
+                Synth.Bell(melody, start, Synth.Hz(note), 0.32, decay, 2.0, 0.1, decay * 4, ring: 0.18);
                 // The third A section doubles the tune an octave up, quietly, for lift.
                 if (bar is >= 8 and < 12)
                     Synth.Bell(melody, start, Synth.Hz(note + 12), 0.08, decay * 0.6, 0.8, -0.2, decay * 3);
@@ -116,6 +116,17 @@ public static class MusicLoop
             foreach (var note in chord)
                 Synth.Pad(mix, At(bar, 0), Synth.Hz(note - 12), 0.035, 4 * Beat + 0.3, 0);
 
+            // In the B and closing sections a glockenspiel climbs through the chord in eighths, two octaves up.
+            if (bar is >= 4 and < 8 or >= 12)
+            {
+                for (var step = 0; step < 8; step++)
+                {
+                    var tone = chord[step % 3] + 24 + (step >= 6 ? 12 : 0);
+                    Synth.Bell(mix, At(bar, step * 0.5 + 0.25), Synth.Hz(tone), 0.05, 0.14, 2.4,
+                        step % 2 == 0 ? 0.45 : -0.45, 0.5);
+                }
+            }
+
             var root = Roots[bar % 4];
             (double Beat, double Length, int Offset)[] bassLine =
                 [(0, 0.9, 0), (1.5, 0.45, 0), (2, 0.9, 7), (3, 0.45, 12), (3.5, 0.45, 7)];
@@ -131,9 +142,9 @@ public static class MusicLoop
                 Synth.Kick(mix, At(bar, beat), beat % 2 == 0 ? 0.55 : 0.25);
                 if (beat % 2 == 1)
                     Synth.Clap(mix, At(bar, beat), 0.42, drums, 0.1);
-                Synth.Hat(mix, At(bar, beat + 0.5), 0.16, 0.03, drums, 0.35);
-                Synth.Hat(mix, At(bar, beat + 0.25), 0.05, 0.015, drums, -0.35);
-                Synth.Hat(mix, At(bar, beat + 0.75), 0.05, 0.015, drums, -0.35);
+                Synth.Hat(mix, At(bar, beat + 0.5), 0.24, 0.03, drums, 0.35);
+                Synth.Hat(mix, At(bar, beat + 0.25), 0.08, 0.015, drums, -0.35);
+                Synth.Hat(mix, At(bar, beat + 0.75), 0.08, 0.015, drums, -0.35);
             }
 
             // Every fourth bar ends with a short clap fill into the next phrase.

@@ -63,7 +63,7 @@ public static class Synth
     /// fast, so the attack is bright and the tail round, plus a quiet inharmonic shimmer partial.
     /// </summary>
     public static void Bell(Track track, int start, double freq, double gain, double decay = 0.45,
-        double brightness = 1.6, double pan = 0, double length = -1)
+        double brightness = 1.6, double pan = 0, double length = -1, double ring = 0.08)
     {
         if (length < 0)
             length = decay * 5;
@@ -71,7 +71,7 @@ public static class Synth
         for (var i = 0; i < n; i++)
         {
             var t = (double)i / SampleRate;
-            var index = brightness * Math.Exp(-t / 0.08);
+            var index = brightness * Math.Exp(-t / ring);
             var mod = Math.Sin(2 * Math.PI * freq * t) * index;
             var body = Math.Sin(2 * Math.PI * freq * t + mod);
             var shimmer = 0.18 * Math.Sin(2 * Math.PI * freq * 4.07 * t) * Math.Exp(-t / 0.09);
@@ -99,7 +99,7 @@ public static class Synth
             p2 += s2;
             if (p2 >= 1)
                 p2 -= 1;
-            filter.Process(raw, 600 + 3200 * Math.Exp(-t / 0.06), 0.8);
+            filter.Process(raw, 900 + 5000 * Math.Exp(-t / 0.08), 0.8);
             var env = Strike(t, 0.003, decay) * Release(t, length, 0.03);
             track.Add(start + i, gain * env * filter.Low, pan);
         }
