@@ -77,28 +77,9 @@ public static class MusicLoop
             }
         }
 
-        var darken = new Svf();
-        for (var pass = 0; pass < 2; pass++)
-        {
-            for (var i = 0; i < length; i++)
-            {
-                // Two passes so the filter's state is settled where the loop joins.
-                darken.Process(echo.Left[i], 2500, 0.7);
-                if (pass == 1)
-                    echo.Left[i] = darken.Low;
-            }
-        }
-
-        var darkenRight = new Svf();
-        for (var pass = 0; pass < 2; pass++)
-        {
-            for (var i = 0; i < length; i++)
-            {
-                darkenRight.Process(echo.Right![i], 2500, 0.7);
-                if (pass == 1)
-                    echo.Right[i] = darkenRight.Low;
-            }
-        }
+        // Echoes a little darker than the dry notes, so they sit behind them.
+        LowpassLooped(echo.Left, 2500);
+        LowpassLooped(echo.Right!, 2500);
 
         mix.Mix(echo);
 
@@ -156,6 +137,21 @@ public static class MusicLoop
         }
 
         return mix;
+    }
+
+    /// <summary>Filters a looping channel in place; the first lap only settles the filter's state at the join.</summary>
+    private static void LowpassLooped(double[] channel, double cutoff)
+    {
+        var filter = new Svf();
+        for (var lap = 0; lap < 2; lap++)
+        {
+            for (var i = 0; i < channel.Length; i++)
+            {
+                filter.Process(channel[i], cutoff, 0.7);
+                if (lap == 1)
+                    channel[i] = filter.Low;
+            }
+        }
     }
 
     private static int At(int bar, double beat) => Synth.Samples((bar * 4 + beat) * Beat);
