@@ -13,7 +13,7 @@ public static class Effects
     public static Track Button()
     {
         var track = Track.ForSeconds(0.09);
-        // A tiny wooden tick: a fast downward blip with a hint of filtered noise on top.
+        // A tiny wooden tick: a fast downward blip, with a faint higher blip on top for its edge.
         Synth.Glide(track, 0, 0.09, 1500, 820, 0.025, 0.8, 0.0008, 0.018);
         Synth.Glide(track, 0, 0.05, 3100, 2400, 0.02, 0.12, 0.0005, 0.006);
         return track;
