@@ -18,6 +18,9 @@ internal sealed class ParsedSheet
 
     public List<object> Rows { get; } = new();
 
+    /// <summary>The key of each entry of <see cref="Rows"/>: a boxed int or a text.</summary>
+    public List<object> Keys { get; } = new();
+
     /// <summary>The data row number (1 = first row below the header) of each entry of <see cref="Rows"/>.</summary>
     public List<int> RowNumbers { get; } = new();
 
@@ -38,7 +41,8 @@ internal static class SheetParser
         var parsed = new ParsedSheet(sheet, schema);
         try
         {
-            var options = new CsvDataReaderOptions { HasHeaders = true, Delimiter = ',' };
+            // A buffer sized to the sheet (at least one record must fit) spares a large default buffer per sheet.
+            var options = new CsvDataReaderOptions { HasHeaders = true, Delimiter = ',', BufferSize = Math.Max(text.Length + 1, 4096) };
             using var reader = CsvDataReader.Create(new StringReader(text), options);
             if (!CheckHeader(parsed, reader))
             {
@@ -106,13 +110,18 @@ internal static class SheetParser
 
             var record = Activator.CreateInstance(schema.RecordType)!;
             var rowOk = true;
+            object? keyValue = null;
             for (var i = 0; i < columns.Count; i++)
             {
                 var column = columns[i];
                 var cell = reader.GetString(i);
                 if (TryParseCell(column.Kind, cell, out var value, out var error))
                 {
-                    column.Property.SetValue(record, value);
+                    column.Assign(record, value);
+                    if (column == schema.Key)
+                    {
+                        keyValue = value;
+                    }
                 }
                 else
                 {
@@ -126,12 +135,13 @@ internal static class SheetParser
                 continue;
             }
 
-            if (schema.Key is { } key && !CheckKey(parsed, key, record, row, intKeys, textKeys))
+            if (schema.Key is { } key && !CheckKey(parsed, key, keyValue, row, intKeys, textKeys))
             {
                 continue;
             }
 
             parsed.Rows.Add(record);
+            parsed.Keys.Add(keyValue!);
             parsed.RowNumbers.Add(row);
         }
     }
@@ -149,10 +159,9 @@ internal static class SheetParser
         return true;
     }
 
-    private static bool CheckKey(ParsedSheet parsed, TableColumn key, object record, int row,
+    private static bool CheckKey(ParsedSheet parsed, TableColumn key, object? value, int row,
         Dictionary<int, int> intKeys, Dictionary<string, int> textKeys)
     {
-        var value = key.Property.GetValue(record);
         int firstRow;
         string shown;
         if (value is int number)

@@ -16,10 +16,13 @@ internal enum CellKind
 
 internal sealed class TableColumn
 {
-    public TableColumn(PropertyInfo property, CellKind kind)
+    private readonly Action<object, object?> assign;
+
+    public TableColumn(PropertyInfo property, CellKind kind, Action<object, object?> assign)
     {
         Property = property;
         Kind = kind;
+        this.assign = assign;
     }
 
     public string Name => Property.Name;
@@ -27,6 +30,10 @@ internal sealed class TableColumn
     public PropertyInfo Property { get; }
 
     public CellKind Kind { get; }
+
+    /// <summary>Stores a parsed cell value into a record.</summary>
+    public void Assign(object record, object? value) => assign(record, value);
+
 }
 
 /// <summary>The fields of a record type in declaration order, which is the column order of its sheet.</summary>
@@ -38,6 +45,7 @@ internal sealed class TableSchema
     {
         RecordType = recordType;
         var columns = new List<TableColumn>();
+        var binder = (ColumnBinder)Activator.CreateInstance(typeof(ColumnBinder<>).MakeGenericType(recordType))!;
         var properties = recordType
             .GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
             .OrderBy(p => p.MetadataToken);
@@ -50,7 +58,7 @@ internal sealed class TableSchema
                 continue;
             }
 
-            columns.Add(new TableColumn(property, kind.Value));
+            columns.Add(new TableColumn(property, kind.Value, binder.Assign(property.SetMethod, kind.Value)));
             if (property.IsDefined(typeof(TableKeyAttribute), inherit: false))
             {
                 if (KeyProperty is not null)
@@ -132,4 +140,30 @@ internal sealed class TableSchema
 
         return null;
     }
+}
+
+/// <summary>
+/// Builds the setter delegates of one record type. A delegate bound to the setter costs nothing per
+/// cell, where a reflection call would pay for its invoker on first use, and the load runs at start-up.
+/// </summary>
+internal abstract class ColumnBinder
+{
+    public abstract Action<object, object?> Assign(MethodInfo setter, CellKind kind);
+}
+
+internal sealed class ColumnBinder<TRecord> : ColumnBinder
+{
+    public override Action<object, object?> Assign(MethodInfo setter, CellKind kind) => kind switch
+    {
+        CellKind.Int => Wrap(setter.CreateDelegate<Action<TRecord, int>>()),
+        CellKind.Long => Wrap(setter.CreateDelegate<Action<TRecord, long>>()),
+        CellKind.Float => Wrap(setter.CreateDelegate<Action<TRecord, float>>()),
+        CellKind.Bool => Wrap(setter.CreateDelegate<Action<TRecord, bool>>()),
+        CellKind.Text => Wrap(setter.CreateDelegate<Action<TRecord, string>>()),
+        CellKind.IntList => Wrap(setter.CreateDelegate<Action<TRecord, int[]>>()),
+        _ => Wrap(setter.CreateDelegate<Action<TRecord, string[]>>()),
+    };
+
+    private static Action<object, object?> Wrap<TValue>(Action<TRecord, TValue> typed) =>
+        (record, value) => typed((TRecord)record, (TValue)value!);
 }

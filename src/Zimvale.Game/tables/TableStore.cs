@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Zimvale.Engine;
 
 namespace Zimvale.Game;
@@ -11,9 +10,6 @@ namespace Zimvale.Game;
 /// </summary>
 public sealed class TableStore : Singleton<TableStore>
 {
-    private static readonly MethodInfo RegisterMethod =
-        typeof(TableStore).GetMethod(nameof(Register), BindingFlags.NonPublic | BindingFlags.Instance)!;
-
     // Record type → Dictionary<int, R> or Dictionary<string, R>; a record type is in exactly one of them.
     private readonly Dictionary<Type, object> intKeyed = new();
     private readonly Dictionary<Type, object> textKeyed = new();
@@ -52,8 +48,7 @@ public sealed class TableStore : Singleton<TableStore>
             }
             catch (Exception e)
             {
-                var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
-                Log.Error("Load " + sheetName + " failed: " + cause.Message);
+                Log.Error("Load " + sheetName + " failed: " + e.Message);
             }
         }
 
@@ -133,7 +128,19 @@ public sealed class TableStore : Singleton<TableStore>
             return;
         }
 
-        RegisterMethod.MakeGenericMethod(recordType).Invoke(this, new object[] { sheetType, parsed });
+        var registrar = (SheetRegistrar)Activator.CreateInstance(typeof(SheetRegistrar<>).MakeGenericType(recordType))!;
+        registrar.Register(this, sheetType, parsed);
+    }
+
+    private abstract class SheetRegistrar
+    {
+        public abstract void Register(TableStore store, Type sheetType, ParsedSheet parsed);
+    }
+
+    private sealed class SheetRegistrar<R> : SheetRegistrar
+        where R : class
+    {
+        public override void Register(TableStore store, Type sheetType, ParsedSheet parsed) => store.Register<R>(sheetType, parsed);
     }
 
     private void Register<R>(Type sheetType, ParsedSheet parsed)
@@ -155,9 +162,9 @@ public sealed class TableStore : Singleton<TableStore>
         if (key.Kind == CellKind.Int)
         {
             var map = new Dictionary<int, R>(rows.Length);
-            foreach (var row in rows)
+            for (var i = 0; i < rows.Length; i++)
             {
-                map.Add((int)key.Property.GetValue(row)!, row);
+                map.Add((int)parsed.Keys[i], rows[i]);
             }
 
             intKeyed[typeof(R)] = map;
@@ -165,9 +172,9 @@ public sealed class TableStore : Singleton<TableStore>
         else
         {
             var map = new Dictionary<string, R>(rows.Length, StringComparer.Ordinal);
-            foreach (var row in rows)
+            for (var i = 0; i < rows.Length; i++)
             {
-                map.Add((string)key.Property.GetValue(row)!, row);
+                map.Add((string)parsed.Keys[i], rows[i]);
             }
 
             textKeyed[typeof(R)] = map;
