@@ -10,7 +10,7 @@ namespace Zimvale.Game;
 public static class TableCheck
 {
     /// <summary>The problems of the sheets that <paramref name="loadSheetText"/> gives by sheet name (null when missing); empty when clean.</summary>
-    public static IReadOnlyList<TableProblem> Check(Func<string, string?> loadSheetText)
+    public static IReadOnlyList<TableProblem> CheckSheets(Func<string, string?> loadSheetText)
     {
         var problems = new List<TableProblem>();
         var valid = new Dictionary<Type, ParsedSheet>();
@@ -63,11 +63,11 @@ public static class TableCheck
         using var quiet = Log.Capture();
         if (directory is null)
         {
-            return Check(static sheet => Resources.LoadText(TableSheets.Folder + "/" + sheet));
+            return CheckSheets(static sheet => Resources.LoadText(TableSheets.Folder + "/" + sheet));
         }
 
         var root = new ContentRoot(directory);
-        return Check(root.LoadText);
+        return CheckSheets(root.LoadText);
     }
 
     /// <summary>

@@ -32,14 +32,16 @@ public sealed class TableStore : Singleton<TableStore>
     }
 
     /// <summary>Loads every sheet, asking <paramref name="loadSheetText"/> for the text of each sheet by its name (null when missing).</summary>
-    public void LoadAll(Func<string, string?> loadSheetText)
+    public void LoadAll(Func<string, string?> loadSheetText) => LoadAll(TableSheets.All, loadSheetText);
+
+    internal void LoadAll(IReadOnlyList<Type> sheetTypes, Func<string, string?> loadSheetText)
     {
         intKeyed.Clear();
         textKeyed.Clear();
         inSheetOrder.Clear();
         sheets.Clear();
 
-        foreach (var sheetType in TableSheets.All)
+        foreach (var sheetType in sheetTypes)
         {
             var sheetName = sheetType.Name;
             try

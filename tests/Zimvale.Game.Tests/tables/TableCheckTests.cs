@@ -29,7 +29,7 @@ public sealed class TableCheckTests : IDisposable
 
         var code = TableCheck.Run(null, output);
 
-        Assert.Equal(string.Empty, string.Join("\n", TableCheck.Check((string?)null)));
+        Assert.Equal(string.Empty, string.Join("\n", TableCheck.Check(null)));
         Assert.Equal(0, code);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);

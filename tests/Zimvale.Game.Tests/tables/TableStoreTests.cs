@@ -154,4 +154,25 @@ public sealed class TableStoreTests : IDisposable
         Assert.Empty(Store.GetRecord<DrawBox_Record>(1)!.BlackBox);
         Assert.Equal(new[] { 9, 4 }, Store.GetRecord<DrawBox_Record>(3)!.BlackBox);
     }
+
+    [Fact]
+    public void SheetsWithoutAUsableKeyFieldAreLeftOutWithTheirNames()
+    {
+        var sheets = new[] { typeof(Probe_NoKey_Sheet), typeof(Probe_FloatKey_Sheet), typeof(Probe_Orphan_Sheet), typeof(Probe_Good_Sheet) };
+        using var log = Log.Capture();
+
+        Store.LoadAll(sheets, _ => "Name,Weight\nGold,5\n");
+
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.Equal(new[]
+        {
+            "Load Probe_NoKey_Sheet failed. There is no valid Key field in NoKey_Record",
+            "Load Probe_FloatKey_Sheet failed. There is no valid Key field in FloatKey_Record",
+            "Load Probe_Orphan_Sheet failed: there is no record type Orphan_Record.",
+        }, errors);
+        Assert.Contains(log.Lines, l => l.Message == "1 tables loaded.");
+        Assert.Equal(5, Store.GetRecord<Good_Record>("Gold")!.Weight);
+        Assert.Null(Store.GetRecordList<NoKey_Record>());
+        Assert.Null(Store.GetRecordList<FloatKey_Record>());
+    }
 }
