@@ -46,9 +46,8 @@ internal sealed class TableSchema
         RecordType = recordType;
         var columns = new List<TableColumn>();
         var binder = (ColumnBinder)Activator.CreateInstance(typeof(ColumnBinder<>).MakeGenericType(recordType))!;
-        var properties = recordType
-            .GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-            .OrderBy(p => p.MetadataToken);
+        var properties = recordType.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+        Array.Sort(properties, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
         foreach (var property in properties)
         {
             var kind = KindOf(property.PropertyType);

@@ -55,6 +55,20 @@ public static class TableSheets
             return null;
         }
 
+        // The row type the sheet declares is nearly always the one its name gives; asking the
+        // assembly for a type by name is far slower on first use, and this runs at start-up.
+        for (var type = sheetType.BaseType; type is not null; type = type.BaseType)
+        {
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(TableSheet<>))
+            {
+                var declared = type.GetGenericArguments()[0];
+                if (declared.Name == name && declared.Namespace == sheetType.Namespace)
+                {
+                    return declared;
+                }
+            }
+        }
+
         var fullName = sheetType.Namespace is null ? name : sheetType.Namespace + "." + name;
         return sheetType.Assembly.GetType(fullName, throwOnError: false);
     }
