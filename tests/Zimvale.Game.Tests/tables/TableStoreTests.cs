@@ -30,19 +30,38 @@ public sealed class TableStoreTests : IDisposable
         Assert.NotEmpty(Store.GetSheet<CashOut_CashCashOut_Sheet>()!.elements);
     }
 
-    [Fact]
-    public void CashOutRowsComeInSheetOrderNotKeyOrder()
+    [Theory]
+    [InlineData("CashOut_AmazonCashOut_Sheet")]
+    [InlineData("CashOut_CashCashOut_Sheet")]
+    [InlineData("CashOut_GoldCashOut_Sheet")]
+    public void CashOutRowsComeInSheetOrderNotKeyOrder(string sheet)
     {
-        fixture.Write(AmazonSheet, AmazonHeader
-            + "5000,60,15|20,3600|3600,100,600|600,8|10\n"
-            + "1000,10,5,3600,30,600,3\n"
-            + "2500,30,10|15|20,3600|3600|3600,60,600|600|600,5|8|10\n");
+        // Offers are addressed by position (the task index), so a card of 5000 listed first stays first.
+        var gold = sheet == "CashOut_GoldCashOut_Sheet";
+        var header = gold ? AmazonHeader.Replace("CardValue,", "CardValue,NeedGold,", StringComparison.Ordinal) : AmazonHeader;
+        string Row(int value, string rest) => value + (gold ? "," + (value * 100) : string.Empty) + "," + rest + "\n";
+        fixture.Write(sheet, header
+            + Row(5000, "60,15|20,3600|3600,100,600|600,8|10")
+            + Row(1000, "10,5,3600,30,600,3")
+            + Row(2500, "30,10|15|20,3600|3600|3600,60,600|600|600,5|8|10"));
         Store.LoadFrom(fixture.Directory);
 
-        var list = Store.GetRecordList<AmazonCashOut_Record>()!;
-        Assert.Equal(new[] { 5000, 1000, 2500 }, list.Select(r => r.CardValue));
-        Assert.Same(list[1], Store.GetRecord<AmazonCashOut_Record>(1000));
-        Assert.Equal(new[] { 10, 15, 20 }, Store.GetRecord<AmazonCashOut_Record>(2500)!.TaskNeedAd);
+        var (values, second, stagesOf2500) = sheet switch
+        {
+            "CashOut_AmazonCashOut_Sheet" => Read<AmazonCashOut_Record>(r => r.CardValue, r => r.TaskNeedAd),
+            "CashOut_CashCashOut_Sheet" => Read<CashCashOut_Record>(r => r.CardValue, r => r.TaskNeedAd),
+            _ => Read<GoldCashOut_Record>(r => r.CardValue, r => r.TaskNeedAd),
+        };
+        Assert.Equal(new[] { 5000, 1000, 2500 }, values);
+        Assert.True(second);
+        Assert.Equal(new[] { 10, 15, 20 }, stagesOf2500);
+    }
+
+    private static (int[] Values, bool SecondIsKeyed1000, int[] StagesOf2500) Read<R>(Func<R, int> value, Func<R, int[]> stages)
+        where R : class
+    {
+        var list = Store.GetRecordList<R>()!;
+        return (list.Select(value).ToArray(), ReferenceEquals(list[1], Store.GetRecord<R>(1000)), stages(Store.GetRecord<R>(2500)!));
     }
 
     [Fact]
