@@ -158,7 +158,7 @@ public sealed class TableStoreTests : IDisposable
             .Write("DrawReward_GiftBox_Sheet", "Id,Name,Limit,Index,Num,Weight,Rate\n1,Gold,0,1,10,60,1.25\n")
             .Write("DrawReward_Giveaways_Sheet", "Name,Weight,Limit,Lock,FirstRewardNum,Num\nGem,30,0,TRUE,0,5\nMacbook,2,300,false,10,0\n")
             .Write("Game_GameLevel_Sheet", "Name,EXE,AW,ANum,BW,BNum\n7,5000000000,Gold,2250,\"Cash, in hundredths\",350\n")
-            .Write("Country_Country_Sheet", "Code,Name,Symbol,Multiple\nBR,Pagseguro|Picpay|MercadoPago,R${0},5\nGB,Paypal,£{0},1\n")
+            .Write("Country_Country_Sheet", "\uFEFFCode,Name,Symbol,Multiple\r\nBR,Pagseguro|Picpay|MercadoPago,R${0},5\r\n\r\nGB,Paypal,£{0},1\r\n")
             .Write("DrawReward_DrawBox_Sheet", "Id,Name,Weight,Num,BlackBox,Limit\n1,Gold,30,500,,0\n3,Cash,30,-1,9|4,0\n");
         Store.LoadFrom(fixture.Directory);
 
