@@ -1,0 +1,18 @@
+namespace Zimvale.Game;
+
+/// <summary>One prize of the nine-box draw. Rows are shared by every reader and never change after loading.</summary>
+public sealed class DrawBox_Record
+{
+    [TableKey]
+    public int Id { get; init; }
+
+    public string Name { get; init; } = string.Empty;
+
+    public int Weight { get; init; }
+
+    public int Num { get; init; }
+
+    public int[] BlackBox { get; init; } = [];
+
+    public int Limit { get; init; }
+}
