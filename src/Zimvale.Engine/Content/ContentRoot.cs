@@ -35,6 +35,36 @@ public sealed class ContentRoot
         return full;
     }
 
+    /// <summary>The text of a text asset, or null without logging (for optional assets).</summary>
+    public string? TryLoadText(string path)
+    {
+        foreach (var extension in TextExtensions)
+        {
+            var full = Resolve(path, extension);
+            if (full is null)
+            {
+                return null;
+            }
+
+            if (File.Exists(full))
+            {
+                try
+                {
+                    return File.ReadAllText(full);
+                }
+                catch (IOException)
+                {
+                    return null;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether a folder exists at the content path (an atlas, say).</summary>
+    public bool HasFolder(string path) => Resolve(path) is { } full && System.IO.Directory.Exists(full);
+
     /// <summary>The text of a text asset, trying the usual text extensions; null (logged) when missing.</summary>
     public string? LoadText(string path)
     {

@@ -143,8 +143,10 @@ internal static class TemplateBuilder
                 continue;
             }
 
-            var property = type.GetProperty(p.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase);
-            var field = property is null ? type.GetField(p.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase) : null;
+            // "type" names the component itself, so an image's type is written "imageType".
+            var name = p.Name == "imageType" ? "Type" : p.Name;
+            var property = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase);
+            var field = property is null ? type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase) : null;
             var targetType = property?.PropertyType ?? field?.FieldType;
             if (targetType is null || (property is not null && !property.CanWrite))
             {

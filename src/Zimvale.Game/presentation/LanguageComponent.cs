@@ -1,0 +1,63 @@
+using Zimvale.Engine;
+
+namespace Zimvale.Game;
+
+/// <summary>Binds a panel's text objects to keys; fills them when it starts and whenever the language changes.</summary>
+public sealed class LanguageComponent : Component
+{
+    private static readonly List<LanguageComponent> allText = new();
+
+    public List<TextAndLanguageEnum> languageInfo { get; } = new();
+
+    public static IReadOnlyList<LanguageComponent> AllText => allText;
+
+    public void AddText(string textName, TextKey languageEnum, string[]? param = null)
+    {
+        var child = Transform.Find(textName);
+        if (child is null)
+        {
+            Logger.LogError("没找到多语言Text:" + textName);
+            return;
+        }
+
+        var text = child.GameObject.GetComponent<Text>();
+        if (text is null)
+        {
+            Logger.LogError("不是Text:" + textName);
+            return;
+        }
+
+        languageInfo.Add(new TextAndLanguageEnum(text, languageEnum, param));
+    }
+
+    public void UpdateTexts()
+    {
+        foreach (var info in languageInfo)
+        {
+            var value = LanguageManager.Instance.GetText(info.languageEnum);
+            if (info.paramArray is { Length: > 0 })
+            {
+                value = string.Format(System.Globalization.CultureInfo.InvariantCulture, value, info.paramArray);
+            }
+
+            info.text.Value = value;
+        }
+    }
+
+    public static void UpdateAllTexts()
+    {
+        foreach (var c in allText.ToArray())
+        {
+            c.UpdateTexts();
+        }
+    }
+
+    /// <summary>Forgets every registered component (a new game in the same process).</summary>
+    public static void ResetAll() => allText.Clear();
+
+    protected override void Awake() => allText.Add(this);
+
+    protected override void Start() => UpdateTexts();
+
+    protected override void OnDestroy() => allText.Remove(this);
+}

@@ -1,0 +1,160 @@
+using Zimvale.Engine;
+
+namespace Zimvale.Game;
+
+/// <summary>The current language and its text table, and the player's country code.</summary>
+public sealed class LanguageManager : Singleton<LanguageManager>
+{
+    public const string CountryCodeKey = "country_code";
+    public const string CountryCodeMJKey = "country_codeMJ";
+
+    private readonly Dictionary<TextKey, string> dataDic = new();
+    private string mCountryCode = string.Empty;
+    private string mCountryCodeMJ = string.Empty;
+    private LanguageType curLanguage = new();
+    private LanguageData? languageData;
+
+    public LanguageId CurrentLanguage => curLanguage.languageTypeEnum;
+
+    public LanguageType CurLanguage => curLanguage;
+
+    /// <summary>The effective country: the debug override in test mode, else the stored code.</summary>
+    public string CountryCode
+    {
+        get => GameSet.ISTestMode ? CountryCodeMJ : mCountryCode;
+        set
+        {
+            mCountryCode = value ?? string.Empty;
+            PrefsUtil.SetString(CountryCodeKey, mCountryCode);
+        }
+    }
+
+    public string CountryCodeMJ
+    {
+        get => PrefsUtil.GetString(CountryCodeMJKey, mCountryCode);
+        set
+        {
+            mCountryCodeMJ = value ?? string.Empty;
+            PrefsUtil.SetString(CountryCodeMJKey, mCountryCodeMJ);
+        }
+    }
+
+    /// <summary>The language the device asks for, as the game maps it; test mode forces the debug choice.</summary>
+    public static LanguageId DetectLanguage(ISystemLocale? locale)
+    {
+        var chosen = MapSystemLanguage(locale?.SystemLanguage ?? string.Empty);
+        var code = locale?.LocaleCode ?? string.Empty;
+        if (code == "lo")
+        {
+            chosen = LanguageId.Laothian;
+        }
+        else if (code == "fil")
+        {
+            chosen = LanguageId.Pilipinas;
+        }
+        else
+        {
+            var dash = code.IndexOf('-');
+            var head = dash > 0 ? code[..dash] : code;
+            if (head == "hi")
+            {
+                chosen = LanguageId.Hindi;
+            }
+        }
+
+        if (GameSet.ISTestMode)
+        {
+            chosen = (LanguageId)GameSet.CurLanguage;
+        }
+
+        return chosen;
+    }
+
+    public static LanguageId MapSystemLanguage(string systemLanguage) => systemLanguage switch
+    {
+        "French" => LanguageId.French,
+        "German" => LanguageId.German,
+        "Indonesian" => LanguageId.Indonesian,
+        "Japanese" => LanguageId.Japanese,
+        "Korean" => LanguageId.Korean,
+        "Portuguese" => LanguageId.Portuguese,
+        "Russian" => LanguageId.Russian,
+        "Spanish" => LanguageId.Spanish,
+        "Thai" => LanguageId.Thai,
+        "Vietnamese" => LanguageId.Vietnamese,
+        "ChineseTraditional" => LanguageId.ChineseTraditional,
+        _ => LanguageId.English,
+    };
+
+    public void Init(LanguageId languageType)
+    {
+        mCountryCode = PrefsUtil.GetString(CountryCodeKey, string.Empty);
+        languageData ??= LanguageDataReader.Load();
+        curLanguage = FindLanguage(languageType);
+        Rebuild();
+    }
+
+    /// <summary>Uses this data instead of the shipped file (tests).</summary>
+    public void UseData(LanguageData data) => languageData = data;
+
+    public LanguageType FindLanguage(LanguageId languageTypeEnum)
+    {
+        var list = languageData?.language;
+        if (list is null || list.Count == 0)
+        {
+            Logger.LogError("没有任何语言");
+            return new LanguageType();
+        }
+
+        return list.Find(l => l.languageTypeEnum == languageTypeEnum) ?? list[0];
+    }
+
+    public void ChangeLanguage(LanguageId languageTypeEnum)
+    {
+        curLanguage = FindLanguage(languageTypeEnum);
+        Rebuild();
+        LanguageComponent.UpdateAllTexts();
+    }
+
+    public string GetText(TextKey language)
+    {
+        if (dataDic.TryGetValue(language, out var text))
+        {
+            return text;
+        }
+
+        Logger.LogError("没有此枚举信息" + language);
+        return string.Empty;
+    }
+
+    public string GetPayChannelName()
+    {
+        var code = GameSet.ISTestMode ? CountryCodeMJ : mCountryCode;
+        var record = string.IsNullOrEmpty(code) ? null : TableStore.Instance.GetRecord<Country_Record>(code);
+        if (record is not null && record.Name.Length > 0)
+        {
+            return record.Name[0];
+        }
+
+        return curLanguage.languageTypeEnum switch
+        {
+            LanguageId.Japanese => "PayPay",
+            LanguageId.Korean => "Npay",
+            LanguageId.Hindi => "Paytm",
+            LanguageId.Russian => "Yandex",
+            LanguageId.Indonesian => "OVO",
+            _ => "Paypal",
+        };
+    }
+
+    private void Rebuild()
+    {
+        dataDic.Clear();
+        foreach (var v in curLanguage.allValue)
+        {
+            dataDic[v.languageEnum] = v.value;
+        }
+
+        EngineLoop.Current?.Services.Get<ITextLanguage>()?.SetLanguage(curLanguage.languageTypeEnum.ToString());
+    }
+}

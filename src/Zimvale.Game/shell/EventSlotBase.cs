@@ -1,0 +1,5 @@
+namespace Zimvale.Game;
+
+public abstract class EventSlotBase
+{
+}

@@ -1,0 +1,225 @@
+using Zimvale.Engine;
+
+namespace Zimvale.Game;
+
+/// <summary>
+/// The root of the game: its object is the UI canvas. On its first frame it initialises every manager in a
+/// fixed order and opens the loading panel; every frame it ticks the timers, rolls the player record over at
+/// a new day and renews the giveaways period; it saves on focus loss, pause, quit, and every 30 s while the
+/// record has changed.
+/// </summary>
+public sealed class MainController : Component
+{
+    public const float AutosaveInterval = 30f;
+    public const string HapticKey = "haptic_open";
+
+    public static bool IsInDrawBox;
+    public static bool DrawBoxToShow;
+    public static bool GiftBoxToShow;
+    public static bool GameWheelToShow;
+    public static bool PlayFail = true;
+    public static int ClearUpTimes;
+    public static UIView? mUIGame;
+    public static object? MyWebView;
+
+    private double lastAutosaveCheck;
+
+    public object? mWebView { get; set; }
+
+    public static TableStore tableStore => TableStore.Instance;
+
+    public static PlayerDataManager DataMgr => PlayerDataManager.Instance;
+
+    public static GameData UserData => PlayerDataManager.Instance.Data!;
+
+    public static UIManager UIMgr => UIManager.Instance;
+
+    public static LanguageManager LanguageMgr => LanguageManager.Instance;
+
+    public static AudioManager AudioMgr => AudioManager.Instance;
+
+    public static IAnalyticsService StaMgr => GameServices.Analytics;
+
+    public static ICashOutTaskService CashOutTaskMgr => GameServices.CashOutTasks;
+
+    public static bool IsPackB => GameServices.PackB.IsPackB;
+
+    public static bool OpenHaptic
+    {
+        get => PrefsUtil.GetInt(HapticKey, 1) == 1;
+        set => PrefsUtil.SetInt(HapticKey, value ? 1 : 0);
+    }
+
+    public static bool IsPopupShowing => UIMgr.HasActivePanel(UILayer.PopupLayer) || UIMgr.HasActivePanel(UILayer.MainLayer);
+
+    /// <summary>True once the first frame's start-up has run.</summary>
+    public bool Initialised { get; private set; }
+
+    public static string GetText(TextKey key, params object?[]? param)
+    {
+        var text = LanguageManager.Instance.GetText(key);
+        return param is { Length: > 0 } ? string.Format(System.Globalization.CultureInfo.InvariantCulture, text, param) : text;
+    }
+
+    public static void ShowTip(string text, float durationTime = 2f) => TipsManager.Instance.ShowTip(text, durationTime);
+
+    public static T? OpenPanel<T>(object? msg = null, bool delay = false, Action? showCallBack = null)
+        where T : UIView => UIManager.Instance.Open<T>(msg, showCallBack, delay);
+
+    public static R? GetRecord<R>(int key)
+        where R : class => TableStore.Instance.GetRecord<R>(key);
+
+    public static R? GetRecord<R>(string key)
+        where R : class => TableStore.Instance.GetRecord<R>(key);
+
+    public static List<R>? GetRecordList<R>()
+        where R : class => TableStore.Instance.GetRecordList<R>();
+
+    public static void PlaySound(string name, bool loop = false) => AudioManager.Instance.PlaySound(name, loop);
+
+    public static void PlayClickSound() => AudioManager.PlayClickSound();
+
+    public static void PlayWindowSound() => AudioManager.PlayWindowSound();
+
+    public static bool IsSoundPlaying(string name) => AudioManager.Instance.IsSoundPlaying(name);
+
+    public static void Haptic()
+    {
+        if (OpenHaptic)
+        {
+            EngineLoop.Current?.Services.Get<IHaptics>()?.Play(HapticPattern.Selection);
+        }
+    }
+
+    public static void HapticSuccess()
+    {
+        if (OpenHaptic)
+        {
+            EngineLoop.Current?.Services.Get<IHaptics>()?.Play(HapticPattern.Success);
+        }
+    }
+
+    /// <summary>Clears the static switches (a new game in the same process).</summary>
+    public static void ResetStatics()
+    {
+        IsInDrawBox = DrawBoxToShow = GiftBoxToShow = GameWheelToShow = false;
+        PlayFail = true;
+        ClearUpTimes = 0;
+        mUIGame = null;
+        MyWebView = null;
+    }
+
+    public void SaveAll()
+    {
+        if (PlayerDataManager.Instance.Data is null)
+        {
+            return;
+        }
+
+        PlayerDataManager.Instance.Save();
+        GameServices.CashOutTasks.SaveTasks();
+        GameServices.Analytics.SaveAttributionInfo();
+    }
+
+    protected override void Start()
+    {
+        InitManagers();
+        GameObject.AddComponent<GameManager>();
+        UIManager.Instance.Open<UI_Loading>();
+        TimerHub.Instance.AddTimer(GameServices.CashOutTasks, 1f, 0, GameServices.CashOutTasks.CheckTaskTimers, 0f);
+        GameServices.Analytics.TrackOpen();
+        MyWebView = mWebView;
+        lastAutosaveCheck = GameObject.Loop!.Clock.UnscaledTime;
+        Initialised = true;
+    }
+
+    protected override void Update()
+    {
+        var loop = GameObject.Loop!;
+        TimerHub.Instance.Tick(loop.Clock.DeltaTime);
+        var data = PlayerDataManager.Instance.Data;
+        if (data is not null)
+        {
+            if (TimeUtil.IsDifferentDay(data.LastRefreshDataTime))
+            {
+                PlayerDataManager.Instance.DailyRefresh();
+            }
+
+            if (TimeUtil.IsPast(data.GiveawaysRefreshTime))
+            {
+                data.GiveawaysRefreshTime = data.GiveawaysRefreshTime.AddSeconds(PlayerDataManager.GiveawaysPeriodSeconds);
+                PlayerDataManager.Instance.ClearFragments();
+            }
+        }
+
+        GameServices.Analytics.FlushAttributionQueue();
+
+        // A crash or a kill must not lose more than half a minute of play.
+        if (loop.Clock.UnscaledTime - lastAutosaveCheck >= AutosaveInterval)
+        {
+            lastAutosaveCheck = loop.Clock.UnscaledTime;
+            if (PlayerDataManager.Instance.HasUnsavedChanges)
+            {
+                SaveAll();
+            }
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            SaveAll();
+            return;
+        }
+
+        var ads = GameServices.Ads;
+        if (!ads.IsRvBack && IsPackB)
+        {
+            ads.ShowInterstitial(null, "从后台返回插屏");
+        }
+
+        ads.IsRvBack = false;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveAll();
+        }
+    }
+
+    protected override void OnApplicationQuit() => SaveAll();
+
+    protected override void OnDestroy() => TimerHub.Instance.RemoveTimer(GameServices.CashOutTasks);
+
+    private void InitManagers()
+    {
+        var loop = GameObject.Loop!;
+        loop.Clock.TargetFrameRate = 60;
+        TableStore.Instance.LoadAll();
+        DetectLanguage();
+        UIManager.Instance.Init(Transform);
+        AudioManager.Instance.Init();
+        PlayerDataManager.Instance.Load();
+        GameServices.Analytics.Init();
+        GameServices.Platform.InitSocialLogin();
+        GameServices.PackB.Init();
+        var ad = AppConfig.Instance.adMediationSection;
+        GameServices.Ads.Init(ad.SdkKey, ad.RewardedAdUnitId, ad.InterstitialAdUnitId, ad.BannerAdUnitId);
+        if (IsPackB)
+        {
+            GameServices.Platform.InitPush(AppConfig.Instance.basic.pushAppId);
+        }
+
+        GameServices.CashOutTasks.LoadTasks();
+        TipsManager.Instance.Init();
+        if (UserData.Key > 2)
+        {
+            UserData.Key = 0;
+        }
+    }
+
+    private static void DetectLanguage() => LanguageManager.Instance.Init(LanguageManager.DetectLanguage(EngineLoop.RequireCurrent().Services.Get<ISystemLocale>()));
+}

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Zimvale.Engine;
+
+namespace Zimvale.Game;
+
+/// <summary>
+/// Settings that differ per build and must not be literals in code: the configuration key, the debug pass
+/// code and the offer-wall app key. Read from "Config/BuildSettings"; the host may override each (its
+/// settings file, the command line or the environment). They are never logged.
+/// </summary>
+public sealed class BuildSettings
+{
+    public const string Path = "Config/BuildSettings";
+
+    private static BuildSettings? current;
+
+    public string ConfigKey { get; init; } = string.Empty;
+
+    public string DebugPassCode { get; init; } = string.Empty;
+
+    public string OfferWallAppKey { get; init; } = string.Empty;
+
+    public static BuildSettings Current
+    {
+        get => current ??= Load();
+        set => current = value;
+    }
+
+    public static BuildSettings Load()
+    {
+        var text = EngineLoop.Current?.Content.TryLoadText(Path);
+        var fromFile = new BuildSettings();
+        if (!string.IsNullOrEmpty(text))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(text);
+                var root = doc.RootElement;
+                fromFile = new BuildSettings
+                {
+                    ConfigKey = root.TryGetProperty("configKey", out var k) ? k.GetString() ?? string.Empty : string.Empty,
+                    DebugPassCode = root.TryGetProperty("debugPassCode", out var p) ? p.GetString() ?? string.Empty : string.Empty,
+                    OfferWallAppKey = root.TryGetProperty("offerWallAppKey", out var o) ? o.GetString() ?? string.Empty : string.Empty,
+                };
+            }
+            catch (JsonException)
+            {
+                Logger.LogError("Build settings \"" + Path + "\" are malformed; the defaults are empty");
+            }
+        }
+
+        var overrides = EngineLoop.Current?.Services.Get<IBuildSettingsOverrides>();
+        return overrides is null ? fromFile : new BuildSettings
+        {
+            ConfigKey = overrides.Get("configKey") ?? fromFile.ConfigKey,
+            DebugPassCode = overrides.Get("debugPassCode") ?? fromFile.DebugPassCode,
+            OfferWallAppKey = overrides.Get("offerWallAppKey") ?? fromFile.OfferWallAppKey,
+        };
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Zimvale.Engine;
+
+namespace Zimvale.Game;
+
+/// <summary>
+/// The open and close animation of panels. Popups (a dimmed background, the content, an input blocker) scale
+/// and fade their content in and out; other layers simply become visible and take input.
+/// </summary>
+public class UIAnimation : Component
+{
+    public const float DimFade = 0.1f;
+
+    public bool NeedAnim { get; set; } = true;
+
+    /// <summary>True while an open or close animation runs.</summary>
+    public bool IsAnimating { get; private set; }
+
+    public void PlayOpen(UILayer layer, Action? openCallBack)
+    {
+        if (!NeedAnim)
+        {
+            openCallBack?.Invoke();
+            return;
+        }
+
+        if (layer == UILayer.PopupLayer && Transform.ChildCount >= 3)
+        {
+            _ = PopupOpen(openCallBack);
+            return;
+        }
+
+        var group = GameObject.GetOrAddComponent<CanvasGroup>();
+        group.Alpha = 1f;
+        group.BlocksRaycasts = true;
+        openCallBack?.Invoke();
+    }
+
+    public void PlayClose(UILayer layer, Action? action)
+    {
+        if (NeedAnim && layer == UILayer.PopupLayer && Transform.ChildCount >= 3)
+        {
+            _ = PopupClose(action);
+            return;
+        }
+
+        action?.Invoke();
+    }
+
+    private async Task PopupOpen(Action? done)
+    {
+        IsAnimating = true;
+        var dim = Transform.GetChild(0).GameObject.GetOrAddComponent<CanvasGroup>();
+        var content = Transform.GetChild(1);
+        var contentGroup = content.GameObject.GetOrAddComponent<CanvasGroup>();
+        var blocker = Transform.GetChild(2).GameObject;
+        contentGroup.Alpha = 0f;
+        content.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        blocker.SetActive(true);
+
+        // Scale 0.5 → 1.2 in 0.2 s, then → 1 in 0.05 s; the content fades in over the first 0.2 s, the dim over 0.1 s.
+        await Animate(0.25f, t =>
+        {
+            dim.Alpha = Ease.OutQuad(Math.Min(1f, t / DimFade));
+            contentGroup.Alpha = Ease.OutQuad(Math.Min(1f, t / 0.2f));
+            var scale = t < 0.2f ? Lerp(0.5f, 1.2f, Ease.OutQuad(t / 0.2f)) : Lerp(1.2f, 1f, Ease.OutQuad((t - 0.2f) / 0.05f));
+            content.LocalScale = new Vector3(scale, scale, 1f);
+        });
+        IsAnimating = false;
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        blocker.SetActive(false);
+        done?.Invoke();
+    }
+
+    private async Task PopupClose(Action? done)
+    {
+        IsAnimating = true;
+        var dim = Transform.GetChild(0).GameObject.GetOrAddComponent<CanvasGroup>();
+        var content = Transform.GetChild(1);
+        var contentGroup = content.GameObject.GetOrAddComponent<CanvasGroup>();
+        var blocker = Transform.GetChild(2).GameObject;
+        content.LocalScale = Vector3.One;
+        contentGroup.Alpha = 1f;
+        blocker.SetActive(true);
+
+        // Scale 1 → 1.2 in 0.05 s, then → 0.5 in 0.2 s; from 0.05 s the content fades out over 0.2 s, the dim over 0.1 s.
+        await Animate(0.25f, t =>
+        {
+            dim.Alpha = 1f - Ease.OutQuad(Math.Min(1f, t / DimFade));
+            contentGroup.Alpha = t < 0.05f ? 1f : 1f - Ease.OutQuad(Math.Min(1f, (t - 0.05f) / 0.2f));
+            var scale = t < 0.05f ? Lerp(1f, 1.2f, Ease.OutQuad(t / 0.05f)) : Lerp(1.2f, 0.5f, Ease.OutQuad((t - 0.05f) / 0.2f));
+            content.LocalScale = new Vector3(scale, scale, 1f);
+        });
+        IsAnimating = false;
+        done?.Invoke();
+        if (IsAlive)
+        {
+            blocker.SetActive(false);
+        }
+    }
+
+    /// <summary>Calls <paramref name="apply"/> once a frame with the elapsed time, ending exactly at <paramref name="duration"/>.</summary>
+    private async Task Animate(float duration, Action<float> apply)
+    {
+        var start = EngineLoop.RequireCurrent().Clock.Time;
+        apply(0f);
+        while (true)
+        {
+            await Wait.NextFrame();
+            if (!IsAlive)
+            {
+                return;
+            }
+
+            var t = (float)(EngineLoop.RequireCurrent().Clock.Time - start);
+            if (t >= duration - 1e-6f)
+            {
+                apply(duration);
+                return;
+            }
+
+            apply(t);
+        }
+    }
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private static class Ease
+    {
+        public static float OutQuad(float t) => 1f - ((1f - t) * (1f - t));
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Zimvale.Engine;
+
+namespace Zimvale.Game;
+
+/// <summary>
+/// Loads each panel from its template on first use and keeps it, places it on its layer, keeps a stack of
+/// open panels per layer (only the top one is active), animates opening and closing, and queues popups
+/// that would cover another popup until it closes.
+/// </summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    public const string PanelFolder = "Prefabs/UIPanelPrefabs/";
+
+    private readonly Dictionary<UILayer, Transform> layerParents = new();
+    private readonly Dictionary<UILayer, List<UIView>> curLayers = new();
+    private readonly Dictionary<string, UIView> uiViewDic = new(StringComparer.Ordinal);
+    private readonly Queue<DelayedPanelRequest> mDelayUIs = new();
+    private Transform? uiCanvas;
+
+    public Transform? UiCanvas => uiCanvas;
+
+    public int DelayedCount => mDelayUIs.Count;
+
+    public void Init(Transform canvas)
+    {
+        uiCanvas = canvas;
+        foreach (var layer in Enum.GetValues<UILayer>())
+        {
+            var obj = new GameObject(layer + "Parent");
+            var rect = obj.RectTransform;
+            rect.SetParent(canvas, worldPositionStays: false);
+            rect.LocalScale = Vector3.One;
+            rect.Stretch();
+            rect.LocalPosition = Vector3.Zero;
+            layerParents[layer] = rect;
+        }
+
+        FlyIconRoots.RewardLayer = layerParents[UILayer.RewardLayer];
+        FlyIconRoots.NormalLayer = layerParents[UILayer.NormalLayer];
+    }
+
+    public Transform? GetLayerParent(UILayer layer) => layerParents.TryGetValue(layer, out var t) ? t : null;
+
+    public T? Open<T>(object? msg = null, Action? showCallBack = null, bool delay = false)
+        where T : UIView => Open(typeof(T), msg, showCallBack, delay) as T;
+
+    public UIView? Open(Type type, object? msg = null, Action? showCallBack = null, bool delay = false)
+    {
+        if (!uiViewDic.TryGetValue(type.Name, out var view) || !view.IsAlive)
+        {
+            var loaded = LoadPanel(type);
+            if (loaded is null)
+            {
+                Logger.LogError("加载失败" + type.Name);
+                return null;
+            }
+
+            view = loaded;
+            uiViewDic[type.Name] = view;
+            view.GameObject.SetActive(false);
+        }
+
+        GameServices.Analytics.TrackShowPage(type.Name);
+
+        if (delay && view.Layer == UILayer.PopupLayer && AnyPopupActive())
+        {
+            mDelayUIs.Enqueue(new DelayedPanelRequest(type, msg, showCallBack));
+            return null;
+        }
+
+        var stack = Stack(view.Layer);
+        if (stack.Count > 0)
+        {
+            stack[^1].GameObject.SetActive(false);
+        }
+
+        stack.Add(view);
+        view.GameObject.SetActive(true);
+        view.OnShow(msg);
+        view.PlayOpen(view.Layer, showCallBack);
+        return view;
+    }
+
+    public void ClosePanel<T>(Action? hideCallBack = null)
+        where T : UIView => ClosePanel(typeof(T).Name, hideCallBack);
+
+    public void ClosePanel(Type type, Action? hideCallBack = null) => ClosePanel(type.Name, hideCallBack);
+
+    public void ClosePanel(string name, Action? hideCallBack = null)
+    {
+        var view = GetPanel(name);
+        if (view is null)
+        {
+            Logger.LogError("输入错误没有找到" + name);
+            return;
+        }
+
+        ClosePanel(view, hideCallBack, false);
+    }
+
+    public void ClosePanel(UIView view, Action? hideCallBack, bool destroy)
+    {
+        var wasTop = RemoveFromStack(view);
+        view.PlayClose(view.Layer, () =>
+        {
+            hideCallBack?.Invoke();
+            Finish(view, wasTop, destroy);
+        });
+    }
+
+    public void CloseImmediately(UIView view, bool destroy = false)
+    {
+        var wasTop = RemoveFromStack(view);
+        Finish(view, wasTop, destroy);
+    }
+
+    public UIView? GetPanel(string name) => uiViewDic.TryGetValue(name, out var v) && v.IsAlive ? v : null;
+
+    public T? GetPanel<T>()
+        where T : UIView => GetPanel(typeof(T).Name) as T;
+
+    public bool HasActivePanel(UILayer layer)
+    {
+        if (!layerParents.TryGetValue(layer, out var parent))
+        {
+            return false;
+        }
+
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<UIView>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void RemovePanel(UIView view) => uiViewDic.Remove(view.GameObject.Name);
+
+    /// <summary>The open panels of a layer, bottom first (tests and the debug panel).</summary>
+    public IReadOnlyList<UIView> StackOf(UILayer layer) => Stack(layer);
+
+    private List<UIView> Stack(UILayer layer)
+    {
+        if (!curLayers.TryGetValue(layer, out var stack))
+        {
+            stack = new List<UIView>();
+            curLayers[layer] = stack;
+        }
+
+        return stack;
+    }
+
+    private UIView? LoadPanel(Type type)
+    {
+        var obj = SpriteLoader.Instantiate(PanelFolder + type.Name);
+        if (obj is null)
+        {
+            return null;
+        }
+
+        var view = (UIView)obj.AddComponent(type);
+        view.BindControls();
+        view.RefreshTexts();
+        if (!layerParents.TryGetValue(view.Layer, out var parent))
+        {
+            Logger.LogError("将UICanvas脚本挂载到Canvas下");
+            GameObject.Destroy(obj);
+            return null;
+        }
+
+        obj.Name = type.Name;
+        var rect = obj.RectTransform;
+        rect.SetParent(parent, worldPositionStays: false);
+        rect.LocalScale = Vector3.One;
+        rect.LocalPosition = Vector3.Zero;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+        return view;
+    }
+
+    private bool AnyPopupActive()
+    {
+        foreach (var v in uiViewDic.Values)
+        {
+            if (v.IsAlive && v.Layer == UILayer.PopupLayer && v.GameObject.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Takes the view off its layer's stack: the top entry when it is on top, else its own topmost entry.</summary>
+    private bool RemoveFromStack(UIView view)
+    {
+        var stack = Stack(view.Layer);
+        if (stack.Count == 0)
+        {
+            return false;
+        }
+
+        if (stack[^1] == view)
+        {
+            stack.RemoveAt(stack.Count - 1);
+            return true;
+        }
+
+        // Closing a panel that is not on top removes that panel; the top one stays as it is.
+        var index = stack.LastIndexOf(view);
+        if (index >= 0)
+        {
+            stack.RemoveAt(index);
+        }
+
+        return false;
+    }
+
+    private void Finish(UIView view, bool wasTop, bool destroy)
+    {
+        if (view.IsAlive)
+        {
+            view.GameObject.SetActive(false);
+            view.OnHide();
+        }
+
+        var stack = Stack(view.Layer);
+        if (stack.Count == 0 && mDelayUIs.Count > 0)
+        {
+            var next = mDelayUIs.Dequeue();
+            Open(next.type, next.msg, next.showCallBack, delay: false);
+        }
+        else if (stack.Count > 0 && wasTop)
+        {
+            var top = stack[^1];
+            top.GameObject.SetActive(true);
+            top.OnResume();
+        }
+
+        if (destroy && view.IsAlive)
+        {
+            RemovePanel(view);
+            GameObject.Destroy(view.GameObject);
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using Zimvale.Engine;
+
+namespace Zimvale.Game.Tests.Shell;
+
+public sealed class TestPopupA : TestPanel
+{
+}
+
+public sealed class TestPopupB : TestPanel
+{
+}
+
+public sealed class TestPopupC : TestPanel
+{
+}
+
+public sealed class TestScreen : TestPanel
+{
+    public override void BindControls()
+    {
+        base.BindControls();
+        Layer = UILayer.NormalLayer;
+    }
+}
+
+/// <summary>A panel that records what the manager tells it.</summary>
+public abstract class TestPanel : UIView
+{
+    public static List<string> Journal { get; } = new();
+
+    public int Binds { get; private set; }
+
+    public override void BindControls()
+    {
+        Binds++;
+        Layer = UILayer.PopupLayer;
+        Journal.Add(GetType().Name + ".Bind");
+    }
+
+    public override void OnShow(object? msg) => Journal.Add(GetType().Name + ".Show(" + msg + ")");
+
+    public override void OnHide() => Journal.Add(GetType().Name + ".Hide");
+
+    public override void OnResume() => Journal.Add(GetType().Name + ".Resume");
+}
+
+public sealed class UIManagerTests : IDisposable
+{
+    private const string Popup = """
+    { "name": "P", "rect": { "stretch": true }, "children": [
+      { "name": "Dim", "rect": { "stretch": true }, "components": [ { "type": "Image" } ] },
+      { "name": "Content", "rect": { "size": [600, 600] }, "components": [ { "type": "Image" } ] },
+      { "name": "Blocker", "active": false, "rect": { "stretch": true }, "components": [ { "type": "Image" } ] } ] }
+    """;
+
+    private readonly string dir = Directory.CreateTempSubdirectory("zimvale-panels-").FullName;
+    private readonly GameFixture fx;
+    private readonly List<string> pages = new();
+
+    public UIManagerTests()
+    {
+        foreach (var name in new[] { "TestPopupA", "TestPopupB", "TestPopupC", "TestScreen" })
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "Prefabs/UIPanelPrefabs"));
+            File.WriteAllText(Path.Combine(dir, "Prefabs/UIPanelPrefabs", name + ".json"), Popup);
+        }
+
+        fx = new GameFixture(boot: false, content: new ContentRoot(dir));
+        TestPanel.Journal.Clear();
+        GameServices.Analytics = new PageRecorder(pages);
+        var canvas = Canvas.Create("Root");
+        UIManager.Instance.Init(canvas.Transform);
+    }
+
+    public void Dispose()
+    {
+        fx.Dispose();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private UIManager UI => UIManager.Instance;
+
+    private void Settle() => fx.Host.RunSeconds(0.5f);
+
+    [Fact]
+    public void A_delayed_popup_waits_for_the_showing_one_and_its_page_view_is_reported_at_once()
+    {
+        Assert.NotNull(UI.Open<TestPopupA>("a"));
+        Settle();
+        Assert.Null(UI.Open<TestPopupB>("b", delay: true));
+        Assert.Equal(new[] { "TestPopupA", "TestPopupB" }, pages);
+        Assert.Equal(1, UI.DelayedCount);
+
+        UI.ClosePanel<TestPopupA>();
+        Settle();
+
+        Assert.True(UI.GetPanel<TestPopupB>()!.GameObject.ActiveSelf);
+        Assert.Equal(
+            new[] { "TestPopupA.Bind", "TestPopupA.Show(a)", "TestPopupB.Bind", "TestPopupA.Hide", "TestPopupB.Show(b)" },
+            TestPanel.Journal);
+    }
+
+    [Fact]
+    public void Without_delay_a_popup_stacks_on_top_and_the_one_below_resumes_when_it_closes()
+    {
+        UI.Open<TestPopupA>();
+        UI.Open<TestPopupB>();
+        Settle();
+        Assert.False(UI.GetPanel<TestPopupA>()!.GameObject.ActiveSelf);
+
+        UI.ClosePanel<TestPopupB>();
+        Settle();
+        Assert.True(UI.GetPanel<TestPopupA>()!.GameObject.ActiveSelf);
+        Assert.EndsWith("TestPopupB.Hide,TestPopupA.Resume", string.Join(",", TestPanel.Journal));
+    }
+
+    [Fact]
+    public void Closing_a_panel_that_is_not_on_top_removes_that_panel_and_leaves_the_top_alone()
+    {
+        UI.Open<TestPopupA>();
+        UI.Open<TestPopupB>();
+        UI.Open<TestPopupC>();
+        Settle();
+
+        UI.ClosePanel<TestPopupA>();
+        Settle();
+
+        Assert.Equal(new[] { "TestPopupB", "TestPopupC" }, UI.StackOf(UILayer.PopupLayer).Select(v => v.GameObject.Name));
+        Assert.True(UI.GetPanel<TestPopupC>()!.GameObject.ActiveSelf);
+        Assert.DoesNotContain("TestPopupB.Resume", TestPanel.Journal);
+    }
+
+    [Fact]
+    public void Opening_the_top_panel_again_pushes_it_twice_and_one_close_leaves_it_showing()
+    {
+        UI.Open<TestPopupA>();
+        UI.Open<TestPopupA>();
+        Settle();
+        UI.ClosePanel<TestPopupA>();
+        Settle();
+        Assert.True(UI.GetPanel<TestPopupA>()!.GameObject.ActiveSelf);
+        Assert.Single(UI.StackOf(UILayer.PopupLayer));
+    }
+
+    [Fact]
+    public void The_popup_animation_scales_and_fades_on_its_timings_and_other_layers_open_at_once()
+    {
+        var shown = false;
+        var popup = UI.Open<TestPopupA>(showCallBack: () => shown = true)!;
+        var content = popup.Transform.GetChild(1);
+        Assert.Equal(0.5f, content.LocalScale.X, 3);
+        Assert.True(popup.Transform.GetChild(2).GameObject.ActiveSelf);
+
+        fx.Host.RunFrames(12);
+        Assert.InRange(content.LocalScale.X, 1.1f, 1.2f);
+        Assert.False(shown);
+        fx.Host.RunFrames(4);
+        Assert.Equal(1f, content.LocalScale.X, 3);
+        Assert.True(shown);
+        Assert.False(popup.Transform.GetChild(2).GameObject.ActiveSelf);
+
+        var screenShown = false;
+        UI.Open<TestScreen>(showCallBack: () => screenShown = true);
+        Assert.True(screenShown);
+    }
+
+    [Fact]
+    public void Closing_with_destroy_builds_the_panel_anew_on_the_next_open()
+    {
+        var first = UI.Open<TestPopupA>()!;
+        Settle();
+        UI.ClosePanel(first, null, destroy: true);
+        Settle();
+        Assert.False(first.IsAlive);
+
+        var second = UI.Open<TestPopupA>()!;
+        Assert.NotSame(first, second);
+        Assert.Equal(2, TestPanel.Journal.Count(j => j == "TestPopupA.Bind"));
+    }
+
+    [Fact]
+    public void Unknown_panels_are_logged_and_give_nothing()
+    {
+        using var log = Log.Capture();
+        Assert.Null(UI.Open<UI_Loading>());
+        UI.ClosePanel("Nothing");
+        Assert.Contains(log.Lines, l => l.Message.Contains("加载失败UI_Loading"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("没有加载到预制体,Prefabs/UIPanelPrefabs/UI_Loading"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("输入错误没有找到Nothing"));
+    }
+
+    private sealed class PageRecorder : IAnalyticsService
+    {
+        private readonly List<string> pages;
+
+        public PageRecorder(List<string> pages) => this.pages = pages;
+
+        public void Init()
+        {
+        }
+
+        public void TrackOpen()
+        {
+        }
+
+        public void TrackShowPage(string pageName) => pages.Add(pageName);
+
+        public void FlushAttributionQueue()
+        {
+        }
+
+        public void SaveAttributionInfo()
+        {
+        }
+    }
+}
