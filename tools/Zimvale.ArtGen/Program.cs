@@ -3,11 +3,12 @@ using SkiaSharp;
 using Zimvale.ArtGen;
 
 // Regenerates every sprite into the game's resources, or with --sheet renders a contact sheet of them.
-// Usage: dotnet run --project tools/Zimvale.ArtGen [-- --sheet FILE.png [--atlas NAME] [--grey]] [--out DIR]
+// Usage: dotnet run --project tools/Zimvale.ArtGen [-- --sheet FILE.png [--atlas NAME] [--grey]] [--mock FILE.png] [--out DIR]
 string? sheet = null;
 string? onlyAtlas = null;
 string? outDir = null;
 var grey = false;
+string? mock = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -16,8 +17,9 @@ for (var i = 0; i < args.Length; i++)
         case "--atlas" when i + 1 < args.Length: onlyAtlas = args[++i]; break;
         case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
         case "--grey": grey = true; break;
+        case "--mock" when i + 1 < args.Length: mock = args[++i]; break;
         default:
-            Console.Error.WriteLine("usage: Zimvale.ArtGen [--sheet FILE.png [--atlas NAME] [--grey]] [--out DIR]");
+            Console.Error.WriteLine("usage: Zimvale.ArtGen [--sheet FILE.png [--atlas NAME] [--grey]] [--mock FILE.png] [--out DIR]");
             return 2;
     }
 }
@@ -50,7 +52,7 @@ if (duplicates.Count + missing.Count + unknown.Count > 0)
     }
 
     // A contact sheet of work in progress is still worth looking at; the resources are only written whole.
-    if (sheet is null || duplicates.Count > 0)
+    if ((sheet is null && mock is null) || duplicates.Count > 0)
     {
         return 1;
     }
@@ -63,6 +65,13 @@ if (onlyAtlas is not null)
 
 var images = new SKImage[jobs.Count];
 Parallel.For(0, jobs.Count, i => images[i] = Png.Render(jobs[i]));
+
+if (mock is not null)
+{
+    File.WriteAllBytes(mock, MockScreen.Render(jobs, images));
+    Console.WriteLine("mock screens: " + mock);
+    return 0;
+}
 
 if (sheet is not null)
 {

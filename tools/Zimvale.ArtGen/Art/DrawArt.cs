@@ -188,6 +188,7 @@ internal static class DrawArt
     {
         var skin = new Hue(0xFFFFF1E6, 0xFFFFC9A8);
         c.Save();
+        c.Scale(0.84f, 0.84f, r.MidX, r.MidY);
         c.RotateDegrees(-20, r.MidX, r.MidY);
         using var finger = Ink.RoundRect(SKRect.Create(r.MidX - 26, r.Top + 10, 40, 110), 20);
         using var palm = Ink.RoundRect(SKRect.Create(r.MidX - 34, r.Top + 80, 96, 86), 34);

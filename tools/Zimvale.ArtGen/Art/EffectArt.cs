@@ -38,7 +38,7 @@ internal static class EffectArt
         var cx = r.MidX;
         var cy = r.MidY;
         var big = r.Width / 2;
-        var core = t < 0.2f ? t / 0.2f : Math.Max(0, 1 - (t - 0.2f) / 0.5f);
+        var core = t < 0.2f ? 0.6f + 0.4f * t / 0.2f : Math.Max(0, 1 - (t - 0.2f) / 0.5f);
         if (core > 0)
         {
             Ink.Glow(c, new SKPoint(cx, cy), big * (0.35f + 0.35f * core), Style.Alpha(new SKColor(0xFFFFF6C8), core));

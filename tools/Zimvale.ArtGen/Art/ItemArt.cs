@@ -487,6 +487,13 @@ internal static class ItemArt
         var b = Square(box);
         var s = Style.Scale(b);
         var w = b.Width;
+        if (open)
+        {
+            // The lifted lid needs headroom, so an open box sits a little smaller on the same floor.
+            c.Save();
+            c.Scale(0.8f, 0.8f, b.MidX, b.Bottom);
+        }
+
         var boxRect = SKRect.Create(b.Left + w * 0.1f, b.Top + w * 0.42f, w * 0.8f, w * 0.5f);
         if (open)
         {
@@ -500,8 +507,8 @@ internal static class ItemArt
         c.Save();
         if (open)
         {
-            c.RotateDegrees(-22, b.Left + w * 0.06f, b.Top + w * 0.36f);
-            c.Translate(-w * 0.02f, -w * 0.16f);
+            c.RotateDegrees(-16, b.Left + w * 0.06f, b.Top + w * 0.36f);
+            c.Translate(-w * 0.04f, -w * 0.12f);
         }
 
         var lidRect = SKRect.Create(b.Left + w * 0.04f, b.Top + w * 0.28f, w * 0.92f, w * 0.18f);
@@ -525,6 +532,8 @@ internal static class ItemArt
                 using var twinkle = Shapes.Sparkle(b.MidX + w * dx, b.Top + w * dy, w * k);
                 Ink.Flat(c, twinkle, SKColors.White);
             }
+
+            c.Restore();
         }
     }
 
