@@ -12,5 +12,6 @@ internal static class SpriteBook
         .. PayoutArt.Jobs(),
         .. SceneArt.Jobs(),
         .. DrawArt.Jobs(),
+        .. KitArt.Jobs(),
     ];
 }

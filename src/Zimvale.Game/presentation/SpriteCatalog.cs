@@ -76,7 +76,7 @@ public static class SpriteCatalog
         list.AddRange(Frames(GameMerge, "Hb_", MergeFlashFrames));
         list.AddRange(Frames(GameMerge, "boom_", ExplosionFrames));
         Add(GameMerge, "board_bg", "board_frame", "board_cell", "chip_cash", "chip_amazon", "chip_select",
-            "chip_hammer", "heart", "heart_empty", "life_bar_bg", "life_bar_fill", "key_bar", "score_block",
+            "chip_hammer", "dot_line", "heart", "heart_empty", "life_bar_bg", "life_bar_fill", "key_bar", "score_block",
             "combo_banner", "btn_hammer");
 
         // Balances and the main screen's buttons.
@@ -112,6 +112,8 @@ public static class SpriteCatalog
 
         Add(Common, "btn_close", "icon_ad", "bar_bg", "bar_fill", "bar_fill_yellow", "toast_bg", "star",
             "star_empty", "sparkle_gold", "sparkle_cash", "ribbon", "loading_bg", "logo", "white", "dim");
+        Add(Common, "red_dot", "num_badge", "warning", "energy", "token", "input_bg", "scroll_bg", "scroll_handle",
+            "arrow_left", "arrow_right", "btn_help", "check", "underline", "slot_bg", "row_bg");
 
         Add(WindowCommon, "window_bg", "window_inner", "window_title");
         Add(GetReward, "card_amazon", "reward_glow", "tag_up_to");

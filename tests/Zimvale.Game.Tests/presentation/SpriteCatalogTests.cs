@@ -125,11 +125,29 @@ public class SpriteCatalogTests
         Assert.Empty(odd);
     }
 
+    /// <summary>
+    /// The committed atlas folder when the tests run inside the repository: the build output only ever gains
+    /// files, so a sprite deleted from the sources would linger there.
+    /// </summary>
+    private static string SourceAtlasRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var atlases = Path.Combine(dir.FullName, "src", "Zimvale.Game", "Resources", "SpriteAtlas");
+            if (File.Exists(Path.Combine(dir.FullName, "Zimvale.sln")) && Directory.Exists(atlases))
+            {
+                return atlases;
+            }
+        }
+
+        return AtlasRoot;
+    }
+
     // A stray file is either a sprite no code can reach or a misnamed one that a panel will miss.
     [Fact]
     public void Atlas_folders_hold_only_catalogued_sprites()
     {
-        var strays = Directory.GetDirectories(AtlasRoot)
+        var strays = Directory.GetDirectories(SourceAtlasRoot())
             .SelectMany(dir => Directory.GetFiles(dir, "*.png")
                 .Select(f => new SpriteRef(Path.GetFileName(dir), Path.GetFileNameWithoutExtension(f))))
             .Where(s => !SpriteCatalog.All.Contains(s))
