@@ -133,11 +133,11 @@ internal static class Ink
     }
 
     /// <summary>
-    /// Bold lettering centred on (cx, cy), shrunk to fit maxWidth, with a deeper outline drawn under the fill
+    /// Bold lettering centred on (cx, cy) (or starting at cx when left-aligned), shrunk to fit maxWidth, with a deeper outline drawn under the fill
     /// so it reads on any background.
     /// </summary>
     public static void Text(SKCanvas c, string text, float cx, float cy, float size, SKColor fill, SKColor outline,
-        float outlineWidth, float maxWidth = float.MaxValue, SKColor? fillBottom = null)
+        float outlineWidth, float maxWidth = float.MaxValue, SKColor? fillBottom = null, SKTextAlign align = SKTextAlign.Center)
     {
         using var font = new SKFont(Face, size) { Edging = SKFontEdging.Antialias, Subpixel = true };
         var width = font.MeasureText(text);
@@ -154,7 +154,7 @@ internal static class Ink
         if (outlineWidth > 0)
         {
             using var edge = Line(outline, outlineWidth * 2f);
-            c.DrawText(text, cx, baseline, SKTextAlign.Center, font, edge);
+            c.DrawText(text, cx, baseline, align, font, edge);
         }
 
         using var paint = Fill(fill);
@@ -164,7 +164,7 @@ internal static class Ink
                 [fill, bottom], [0f, 1f], SKShaderTileMode.Clamp);
         }
 
-        c.DrawText(text, cx, baseline, SKTextAlign.Center, font, paint);
+        c.DrawText(text, cx, baseline, align, font, paint);
     }
 
     public static SKPath RoundRect(SKRect r, float radius)

@@ -45,13 +45,16 @@ internal static class PayoutArt
             yield return new SpriteJob(SpriteCatalog.NewCashout, "card_logo_" + ch, 260, 90, (c, r) => Logo(c, r, ch));
             yield return new SpriteJob(SpriteCatalog.Common, "reward_paypal_" + ch, 240, 240, (c, r) => ItemArt.PayCard(c, ItemArt.Content(r), HueOf(ch), Label(ch)));
             yield return new SpriteJob(SpriteCatalog.MainMenu, "pay_bubble_" + ch, 240, 130, (c, r) => Bubble(c, r, ch));
-            yield return new SpriteJob(SpriteCatalog.WindowCommon, "window_top_" + ch, 760, 160, (c, r) => Title(c, r, ch));
+            yield return new SpriteJob(SpriteCatalog.WindowCommon, "window_top_" + ch, 760, 220, (c, r) => Title(c, r, ch));
         }
 
         yield return new SpriteJob(SpriteCatalog.GetReward, "card_amazon", 480, 300, (c, r) => Card(c, r, Style.Orange, "Amazon", "GIFT"));
     }
 
-    /// <summary>A payout card: soft gradient, two light circles for depth, a chip, the name and a badge.</summary>
+    /// <summary>
+    /// A payout card: soft gradient, light circles for depth, the name top left, a badge top right and a chip
+    /// bottom left. The middle stays quiet because the panels print the amount and a logo over it.
+    /// </summary>
     private static void Card(SKCanvas c, SKRect r, Hue hue, string label, string badge)
     {
         var card = new SKRect(r.Left + 10, r.Top + 8, r.Right - 10, r.Bottom - 18);
@@ -68,22 +71,23 @@ internal static class PayoutArt
         Ink.Flat(c, shine, Style.Alpha(SKColors.White, 0.16f));
         c.Restore();
         Ink.Stroke(c, body, Style.Edge(hue), 5);
-        using var chip = Ink.RoundRect(SKRect.Create(card.Left + 36, card.Top + 40, 66, 50), 10);
+        using var plate = Ink.RoundRect(SKRect.Create(card.Right - 122, card.Top + 24, 96, 56), 28);
+        Ink.Flat(c, plate, Style.Alpha(SKColors.White, 0.92f));
+        Ink.Text(c, badge, plate.Bounds.MidX, plate.Bounds.MidY, 28, Style.Edge(hue), SKColors.White, 0, 76);
+        Ink.Text(c, label, card.Left + 30, card.Top + 52, 38, SKColors.White, Style.Edge(hue), 3, card.Width - 190,
+            align: SKTextAlign.Left);
+        using var chip = Ink.RoundRect(SKRect.Create(card.Left + 30, card.Bottom - 78, 60, 46), 10);
         Ink.Raised(c, chip, Style.Gold, 0.6f, shadow: false);
         using var lines = new SKPath();
-        lines.MoveTo(card.Left + 36, card.Top + 65);
-        lines.LineTo(card.Left + 102, card.Top + 65);
-        lines.MoveTo(card.Left + 69, card.Top + 40);
-        lines.LineTo(card.Left + 69, card.Top + 90);
+        lines.MoveTo(card.Left + 30, card.Bottom - 55);
+        lines.LineTo(card.Left + 90, card.Bottom - 55);
+        lines.MoveTo(card.Left + 60, card.Bottom - 78);
+        lines.LineTo(card.Left + 60, card.Bottom - 32);
         Ink.Stroke(c, lines, Style.Alpha(new SKColor(0xFFB8780C), 0.7f), 2);
-        using var plate = Ink.RoundRect(SKRect.Create(card.Right - 132, card.Top + 30, 100, 64), 32);
-        Ink.Flat(c, plate, Style.Alpha(SKColors.White, 0.92f));
-        Ink.Text(c, badge, plate.Bounds.MidX, plate.Bounds.MidY, 30, Style.Edge(hue), SKColors.White, 0, 80);
-        Ink.Text(c, label, card.MidX, card.Top + card.Height * 0.66f, 56, SKColors.White, Style.Edge(hue), 3.5f, card.Width - 70);
         using var dots = new SKPath();
         for (var i = 0; i < 4; i++)
         {
-            dots.AddCircle(card.Left + 44 + i * 22, card.Bottom - 30, 5);
+            dots.AddCircle(card.Right - 112 + i * 22, card.Bottom - 34, 5);
         }
 
         Ink.Flat(c, dots, Style.Alpha(SKColors.White, 0.7f));
@@ -128,10 +132,18 @@ internal static class PayoutArt
         Ink.Text(c, Label(channel), body.Left + 140, body.MidY, 32, Style.Edge(hue), SKColors.White, 0, 140);
     }
 
+    /// <summary>
+    /// A popup title bar in the channel's hue. The band stays clear for the popup's own title text; the channel's
+    /// name rides on a tag above it.
+    /// </summary>
     private static void Title(SKCanvas c, SKRect r, PayChannel channel)
     {
         var hue = HueOf(channel);
-        UiArt.Ribbon(c, r, hue);
-        Ink.Text(c, Label(channel), r.MidX, r.Top + 14 + (r.Height - 54) / 2f, 54, SKColors.White, Style.Edge(hue), 4, r.Width - 260);
+        UiArt.Ribbon(c, new SKRect(r.Left, r.Top + 60, r.Right, r.Bottom), hue);
+        var tag = SKRect.Create(r.MidX - 140, r.Top + 4, 280, 66);
+        using var pill = Ink.RoundRect(tag, 30);
+        Ink.Raised(c, pill, new Hue(0xFFFFFFFF, 0xFFEEF2FA), 0.8f, stroke: 0);
+        Ink.Stroke(c, pill, hue.Bottom, 4);
+        Ink.Text(c, Label(channel), tag.MidX, tag.MidY - 4, 34, Style.Edge(hue), SKColors.White, 0, tag.Width - 40);
     }
 }
