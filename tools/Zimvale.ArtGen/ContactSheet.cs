@@ -9,7 +9,7 @@ internal static class ContactSheet
     private const int Thumb = 176;
     private const int Label = 34;
     private const int Header = 56;
-    private const int Columns = 12;
+    private const int Columns = 16;
 
     public static byte[] Render(IReadOnlyList<SpriteJob> jobs, IReadOnlyDictionary<SpriteJob, SKImage> images, bool grey)
     {

@@ -26,6 +26,8 @@ for (var i = 0; i < args.Length; i++)
 
 var root = FindRepoRoot();
 Ink.RepoRoot = root;
+// Load the font once up front; the sprites are then drawn in parallel.
+_ = Ink.Face;
 var jobs = SpriteBook.All();
 
 // The drawn set must be exactly the game's catalogue: nothing the game asks for may be missing, and nothing
