@@ -1,0 +1,130 @@
+namespace Zimvale.Game;
+
+/// <summary>
+/// Every sprite the game can ask for, by atlas and name. Names that carry a reward or a payout channel are built
+/// from the enums themselves, so adding a value to <see cref="Reward"/> or <see cref="PayChannel"/> adds its art
+/// here, and the art generator refuses to run until it draws it.
+/// </summary>
+public static class SpriteCatalog
+{
+    public const string NewCashout = "NewCashout";
+    public const string Common = "Common";
+    public const string WindowCommon = "WindowCommon";
+    public const string Wheel = "Wheel";
+    public const string GetReward = "GetReward";
+    public const string MultiplicityReward = "MultiplicityReward";
+    public const string Guide = "Guide";
+    public const string BackMain = "BackMain";
+    public const string Setting = "Setting";
+    public const string MainMenu = "MainMenu";
+    public const string AdMask = "AdMask";
+    public const string GiftBox = "GiftBox";
+    public const string GameMerge = "GameMerge";
+
+    /// <summary>Highest chip level on the board; "q_1" to "q_10".</summary>
+    public const int MaxChipLevel = 10;
+
+    /// <summary>Frames of the shine over a top-level chip, "yuan_1" onwards.</summary>
+    public const int ShineFrames = 15;
+
+    /// <summary>Frames of the merge flash, "Hb_1" onwards.</summary>
+    public const int MergeFlashFrames = 15;
+
+    /// <summary>Frames of the explosion, "boom_1" onwards.</summary>
+    public const int ExplosionFrames = 13;
+
+    /// <summary>Frames of the ad-loading spinner, "loading_icon1" onwards.</summary>
+    public const int LoadingFrames = 15;
+
+    /// <summary>Task-state badges and started-block backgrounds, "state_tag1" / "state_bg1" onwards.</summary>
+    public const int TaskStateStyles = 4;
+
+    /// <summary>Glows behind a gift box prize, "reward_light1" onwards.</summary>
+    public const int RewardLights = 3;
+
+    /// <summary>Colours of the stretchable buttons; each has a "btn_" + colour and a pressed "btn_" + colour + "_pressed".</summary>
+    public static readonly IReadOnlyList<string> ButtonColours = ["green", "yellow", "blue", "red", "grey"];
+
+    /// <summary>Every payout channel, without the <see cref="PayChannel.Count"/> marker.</summary>
+    public static readonly IReadOnlyList<PayChannel> Channels =
+        Enum.GetValues<PayChannel>().Where(c => c != PayChannel.Count).ToArray();
+
+    public static readonly IReadOnlyList<Reward> Rewards = Enum.GetValues<Reward>();
+
+    public static readonly IReadOnlyList<SpriteRef> All = Build();
+
+    /// <summary>The sprites whose names end in a running frame number, in play order.</summary>
+    public static IReadOnlyList<SpriteRef> Frames(string atlas, string prefix, int count) =>
+        Enumerable.Range(1, count).Select(i => new SpriteRef(atlas, prefix + i)).ToArray();
+
+    public static bool Contains(string atlas, string name) => All.Contains(new SpriteRef(atlas, name));
+
+    private static List<SpriteRef> Build()
+    {
+        var list = new List<SpriteRef>();
+        void Add(string atlas, params string[] names)
+        {
+            foreach (var n in names)
+            {
+                list.Add(new SpriteRef(atlas, n));
+            }
+        }
+
+        // The board: chips, their shine, merge flash, explosion, and the board's own frame.
+        list.AddRange(Frames(GameMerge, "q_", MaxChipLevel));
+        list.AddRange(Frames(GameMerge, "yuan_", ShineFrames));
+        list.AddRange(Frames(GameMerge, "Hb_", MergeFlashFrames));
+        list.AddRange(Frames(GameMerge, "boom_", ExplosionFrames));
+        Add(GameMerge, "board_bg", "board_frame", "board_cell", "chip_cash", "chip_amazon", "chip_select",
+            "chip_hammer", "dot_line", "heart", "heart_empty", "life_bar_bg", "life_bar_fill", "key_bar", "score_block",
+            "combo_banner", "btn_hammer");
+
+        // Balances and the main screen's buttons.
+        Add(MainMenu, "gold", "cash", "amazon", "key_on", "key_off", "hammer", "balance_bar", "gift_balloon",
+            "btn_setting", "btn_cashout", "btn_gift");
+        foreach (var c in Channels)
+        {
+            Add(MainMenu, "pay_bubble_" + c);
+        }
+
+        // Rewards: the big picture, the small icon, and the multiplier popup's copy of the big picture.
+        foreach (var r in Rewards)
+        {
+            Add(Common, "reward_" + r, "icon_" + r);
+            Add(MultiplicityReward, "reward_" + r);
+        }
+
+        foreach (var c in Channels)
+        {
+            Add(Common, "reward_paypal_" + c);
+            Add(NewCashout, "Card_" + c, "Icon_" + c, "card_logo_" + c);
+            Add(WindowCommon, "window_top_" + c);
+        }
+
+        list.AddRange(Frames(NewCashout, "state_tag", TaskStateStyles));
+        list.AddRange(Frames(NewCashout, "state_bg", TaskStateStyles));
+        Add(NewCashout, "gem_icon", "tab_on", "tab_off", "page_bg", "card_frame", "lock");
+
+        foreach (var colour in ButtonColours)
+        {
+            Add(Common, "btn_" + colour, "btn_" + colour + "_pressed");
+        }
+
+        Add(Common, "btn_close", "icon_ad", "bar_bg", "bar_fill", "bar_fill_yellow", "toast_bg", "star",
+            "star_empty", "sparkle_gold", "sparkle_cash", "ribbon", "loading_bg", "logo", "white", "dim");
+        Add(Common, "red_dot", "num_badge", "warning", "energy", "token", "input_bg", "scroll_bg", "scroll_handle",
+            "arrow_left", "arrow_right", "btn_help", "check", "underline", "slot_bg", "row_bg");
+
+        Add(WindowCommon, "window_bg", "window_inner", "window_title");
+        Add(GetReward, "card_amazon", "reward_glow", "tag_up_to");
+        Add(MultiplicityReward, "strip_bg", "strip_item", "strip_marker");
+        Add(Wheel, "wheel_base", "wheel_pointer", "wheel_center", "wheel_stand");
+        list.AddRange(Frames(GiftBox, "reward_light", RewardLights));
+        Add(GiftBox, "gift_closed", "gift_open", "ninebox_closed", "ninebox_open");
+        Add(Guide, "guide_hand", "guide_hole", "guide_bubble");
+        list.AddRange(Frames(AdMask, "loading_icon", LoadingFrames));
+        Add(Setting, "music_on", "music_off", "sound_on", "sound_off", "zd_on", "zd_off");
+        Add(BackMain, "home");
+        return list;
+    }
+}
