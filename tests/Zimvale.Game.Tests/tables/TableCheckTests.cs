@@ -146,6 +146,16 @@ public sealed class TableCheckTests : IDisposable
             "Country_Country_Sheet row 1, column Name: \"PayPal\" is not a payout channel (names are exact and case-sensitive)"
         },
         {
+            "CashOut_AmazonCashOut_Sheet",
+            "CardValue,NeedAdNum,TaskNeedAd,TaskDurTime,FinalNeedGem,ReviewDurTime,ReviewNeedAd\n1000,10,5|10,3600|5400,30,600|600,3|3\n",
+            "CashOut_AmazonCashOut_Sheet row 1, column TaskDurTime: holds a time that is not whole hours (3600|5400 s)"
+        },
+        {
+            "Country_Country_Sheet",
+            "Code,Name,Symbol,Multiple\nus,Paypal,${0},1\n",
+            "Country_Country_Sheet row 1, column Code: \"us\" is not a two-letter upper-case country code"
+        },
+        {
             "Country_Country_Sheet",
             "Code,Name,Symbol,Multiple\nJP,PayPay,¥,100\n",
             "Country_Country_Sheet row 1, column Symbol: \"¥\" needs exactly one {0} for the amount and no other braces"
