@@ -107,6 +107,11 @@ public sealed class TableCheckTests : IDisposable
         },
         {
             "DrawReward_GiveawaysCommon_Sheet",
+            "Name,Limit\nMacbook,300\n\n# iPad is next\niPad,200\n",
+            "DrawReward_GiveawaysCommon_Sheet row 3: the row has 1 cells where the header has 2"
+        },
+        {
+            "DrawReward_GiveawaysCommon_Sheet",
             "Name,Limit\nGold,300\n",
             "DrawReward_GiveawaysCommon_Sheet row 1, column Name: \"Gold\" is not a fragment kind"
         },
