@@ -32,7 +32,7 @@ internal sealed class ParsedSheet
 /// <summary>
 /// Reads a sheet asset: comma-separated UTF-8 text, a header row of the record's field names in
 /// order, then one row per record. List cells hold their items joined by '|'; an empty list cell is
-/// an empty list. Lines starting with '#' are comments; blank lines are skipped.
+/// an empty list. Blank lines are skipped but counted, so data row N is line N + 1 of the file.
 /// </summary>
 internal static class SheetParser
 {
@@ -41,8 +41,15 @@ internal static class SheetParser
         var parsed = new ParsedSheet(sheet, schema);
         try
         {
-            // A buffer sized to the sheet (at least one record must fit) spares a large default buffer per sheet.
-            var options = new CsvDataReaderOptions { HasHeaders = true, Delimiter = ',', BufferSize = Math.Max(text.Length + 1, 4096) };
+            // A buffer sized to the sheet (at least one record must fit) spares a large default buffer per
+            // sheet. No comment character: a row starting with '#' is data, never silently dropped.
+            var options = new CsvDataReaderOptions
+            {
+                HasHeaders = true,
+                Delimiter = ',',
+                Comment = '\0',
+                BufferSize = Math.Max(text.Length + 1, 4096),
+            };
             using var reader = CsvDataReader.Create(new StringReader(text), options);
             if (!CheckHeader(parsed, reader))
             {

@@ -16,39 +16,13 @@ public static class TableCheck
         var valid = new Dictionary<Type, ParsedSheet>();
         foreach (var sheetType in TableSheets.All)
         {
-            var sheetName = sheetType.Name;
-            var recordType = TableSheets.RecordTypeOf(sheetType);
-            if (recordType is null)
+            try
             {
-                problems.Add(new TableProblem(sheetName, 0, null, "there is no record type " + TableSheets.RecordTypeName(sheetName)));
-                continue;
+                CheckSheet(sheetType, loadSheetText, problems, valid);
             }
-
-            var schema = TableSchema.For(recordType);
-            if (schema.Key is null)
+            catch (Exception e)
             {
-                problems.Add(new TableProblem(sheetName, 0, null, "there is no valid key field in " + recordType.Name));
-                continue;
-            }
-
-            if (schema.TypeFault is not null)
-            {
-                problems.Add(new TableProblem(sheetName, 0, null, schema.TypeFault));
-                continue;
-            }
-
-            var text = loadSheetText(sheetName);
-            if (text is null)
-            {
-                problems.Add(new TableProblem(sheetName, 0, null, "the sheet is missing (" + sheetName + ".csv)"));
-                continue;
-            }
-
-            var parsed = SheetParser.Parse(sheetName, schema, text);
-            problems.AddRange(parsed.Problems);
-            if (parsed.IsValid)
-            {
-                valid.Add(recordType, parsed);
+                problems.Add(new TableProblem(sheetType.Name, 0, null, "the sheet could not be checked: " + e.Message));
             }
         }
 
@@ -91,5 +65,43 @@ public static class TableCheck
 
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} table problems found in {1}.", problems.Count, where));
         return 1;
+    }
+
+    private static void CheckSheet(Type sheetType, Func<string, string?> loadSheetText, List<TableProblem> problems, Dictionary<Type, ParsedSheet> valid)
+    {
+        var sheetName = sheetType.Name;
+        var recordType = TableSheets.RecordTypeOf(sheetType);
+        if (recordType is null)
+        {
+            problems.Add(new TableProblem(sheetName, 0, null, "there is no record type " + TableSheets.RecordTypeName(sheetName)));
+            return;
+        }
+
+        var schema = TableSchema.For(recordType);
+        if (schema.Key is null)
+        {
+            problems.Add(new TableProblem(sheetName, 0, null, "there is no valid key field in " + recordType.Name));
+            return;
+        }
+
+        if (schema.TypeFault is not null)
+        {
+            problems.Add(new TableProblem(sheetName, 0, null, schema.TypeFault));
+            return;
+        }
+
+        var text = loadSheetText(sheetName);
+        if (text is null)
+        {
+            problems.Add(new TableProblem(sheetName, 0, null, "the sheet is missing (" + sheetName + ".csv)"));
+            return;
+        }
+
+        var parsed = SheetParser.Parse(sheetName, schema, text);
+        problems.AddRange(parsed.Problems);
+        if (parsed.IsValid)
+        {
+            valid.Add(recordType, parsed);
+        }
     }
 }

@@ -150,6 +150,12 @@ internal sealed class TableRules
             SameLength<R>(row, "TaskNeedAd", r.TaskNeedAd, "ReviewNeedAd", r.ReviewNeedAd);
             Positive<R>(row, "TaskNeedAd", r.TaskNeedAd);
             Positive<R>(row, "TaskDurTime", r.TaskDurTime);
+            if (r.TaskDurTime.Any(t => t > 0 && t % 3600 != 0))
+            {
+                // The task panel announces a stage's time in whole hours.
+                Report<R>(row, "TaskDurTime", "holds a time that is not whole hours (" + Join(r.TaskDurTime) + " s)");
+            }
+
             Positive<R>(row, "ReviewDurTime", r.ReviewDurTime);
             Positive<R>(row, "ReviewNeedAd", r.ReviewNeedAd);
         }
@@ -207,9 +213,10 @@ internal sealed class TableRules
     {
         foreach (var (r, row) in Rows<Country_Record>())
         {
-            if (r.Code.Trim().Length == 0 || r.Code.Trim() != r.Code)
+            // Codes are compared exactly with the two upper-case letters the device and configuration give.
+            if (r.Code.Length != 2 || !r.Code.All(c => c is >= 'A' and <= 'Z'))
             {
-                Report<Country_Record>(row, "Code", "\"" + r.Code + "\" is not a country code");
+                Report<Country_Record>(row, "Code", "\"" + r.Code + "\" is not a two-letter upper-case country code");
             }
 
             if (r.Name.Length == 0)

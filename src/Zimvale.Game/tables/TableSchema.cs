@@ -33,7 +33,6 @@ internal sealed class TableColumn
 
     /// <summary>Stores a parsed cell value into a record.</summary>
     public void Assign(object record, object? value) => assign(record, value);
-
 }
 
 /// <summary>The fields of a record type in declaration order, which is the column order of its sheet.</summary>

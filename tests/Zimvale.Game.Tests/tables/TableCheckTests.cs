@@ -107,6 +107,11 @@ public sealed class TableCheckTests : IDisposable
         },
         {
             "DrawReward_GiveawaysCommon_Sheet",
+            "Name,Limit\nMacbook,300\n\n# iPad is next\niPad,200\n",
+            "DrawReward_GiveawaysCommon_Sheet row 3: the row has 1 cells where the header has 2"
+        },
+        {
+            "DrawReward_GiveawaysCommon_Sheet",
             "Name,Limit\nGold,300\n",
             "DrawReward_GiveawaysCommon_Sheet row 1, column Name: \"Gold\" is not a fragment kind"
         },
@@ -144,6 +149,16 @@ public sealed class TableCheckTests : IDisposable
             "Country_Country_Sheet",
             "Code,Name,Symbol,Multiple\nUS,PayPal|Cash,${0},1\n",
             "Country_Country_Sheet row 1, column Name: \"PayPal\" is not a payout channel (names are exact and case-sensitive)"
+        },
+        {
+            "CashOut_AmazonCashOut_Sheet",
+            "CardValue,NeedAdNum,TaskNeedAd,TaskDurTime,FinalNeedGem,ReviewDurTime,ReviewNeedAd\n1000,10,5|10,3600|5400,30,600|600,3|3\n",
+            "CashOut_AmazonCashOut_Sheet row 1, column TaskDurTime: holds a time that is not whole hours (3600|5400 s)"
+        },
+        {
+            "Country_Country_Sheet",
+            "Code,Name,Symbol,Multiple\nus,Paypal,${0},1\n",
+            "Country_Country_Sheet row 1, column Code: \"us\" is not a two-letter upper-case country code"
         },
         {
             "Country_Country_Sheet",
