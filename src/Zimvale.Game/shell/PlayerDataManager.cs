@@ -3,7 +3,7 @@ using Zimvale.Engine;
 namespace Zimvale.Game;
 
 /// <summary>Owns the player record: creates it, loads it, rolls it over at a new day and writes it to the stored preferences.</summary>
-public sealed class PlayerDataManager : Singleton<PlayerDataManager>
+public sealed partial class PlayerDataManager : Singleton<PlayerDataManager>
 {
     public const string saveKey = "zimvaleData";
 
