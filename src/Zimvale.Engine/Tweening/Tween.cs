@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Zimvale.Engine;
 
 /// <summary>
@@ -145,10 +143,12 @@ public class Tween
         }
     }
 
-    /// <summary>A task that completes on the loop's thread when the tween finishes or is killed.</summary>
+    /// <summary>
+    /// A task that completes when the tween finishes or is killed; an await on the loop resumes on its thread in
+    /// that frame's resume phase. (Tweens are deliberately not awaitable themselves: a routine that starts one
+    /// without waiting for it must not trip the compiler's warning about an unawaited call.)
+    /// </summary>
     public Task AsTask() => Live?.AsTask() ?? Task.CompletedTask;
-
-    public TaskAwaiter GetAwaiter() => AsTask().GetAwaiter();
 
     internal static EngineLoop LoopOf(Component c) => c.GameObject?.Loop ?? EngineLoop.RequireCurrent();
 

@@ -158,7 +158,13 @@ public sealed class TweenManager : IFrameSystem
         bool alive;
         try
         {
-            alive = core.Goto(core.Elapsed - core.Delay);
+            // A target given by SetTarget that has been destroyed ends the tween as a destroyed bound object does.
+            alive = core.Target switch
+            {
+                Component { IsAlive: false } => false,
+                GameObject { IsAlive: false } => false,
+                _ => core.Goto(core.Elapsed - core.Delay),
+            };
         }
         catch (Exception e)
         {

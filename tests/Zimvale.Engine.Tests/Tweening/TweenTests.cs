@@ -252,11 +252,18 @@ public sealed class TweenTests : IDisposable
         var completed = false;
         var tween = chip.Transform.LocalMoveTo(new Vector3(1f, 0f, 0f), 1f).OnComplete(() => completed = true);
         var seq = Tween.NewSequence().AppendInterval(0.2f).Append(chip.Transform.ScaleTo(2f, 1f));
+        var label = new GameObject("label").AddComponent<Text>();
+        var counted = 0;
+        var count = Tween.Value(0, 1000, 1f, n => counted = n).SetTarget(label);
         var task = tween.AsTask();
         loop.Run(0.3f, 0.1f);
         GameObject.DestroyImmediate(chip);
+        GameObject.DestroyImmediate(label.GameObject);
+        var countedBefore = counted;
         loop.Run(1f, 0.1f);
 
+        Assert.False(count.IsActive);
+        Assert.Equal(countedBefore, counted);
         Assert.False(tween.IsActive);
         Assert.False(seq.IsActive);
         Assert.False(completed);
@@ -286,12 +293,41 @@ public sealed class TweenTests : IDisposable
 
         async Task Run()
         {
-            await move;
+            // Tweens started without waiting inside a routine must compile cleanly.
+            chip.Transform.ScaleTo(2f, 0.1f);
+
+            await move.AsTask();
             resumedFrame = loop.Clock.FrameCount;
             resumedOn = Environment.CurrentManagedThreadId;
-            await endless;
+            await endless.AsTask();
             killedResume = loop.Clock.FrameCount;
         }
+    }
+
+    [Fact]
+    public void Running_tweens_and_sequences_allocate_nothing_per_frame()
+    {
+        var ticks = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            var obj = new GameObject("o" + i);
+            obj.Transform.MoveTo(new Vector3(i, 1f, 0f), 0.7f).SetLoops(-1, LoopType.Yoyo);
+            obj.AddComponent<CanvasGroup>().FadeTo(0f, 0.3f).SetLoops(-1, LoopType.Yoyo).SetUnscaledTime();
+            Tween.NewSequence()
+                .Append(obj.Transform.ScaleTo(1.2f, 0.2f))
+                .Join(obj.Transform.LocalRotateTo(-360f, 0.2f))
+                .AppendCallback(() => ticks++)
+                .AppendInterval(0.1f)
+                .SetLoops(-1);
+        }
+
+        loop.Run(3f, 1f / 60f); // warm up: pools, lists and first calls
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        loop.Run(2f, 1f / 60f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(ticks > 100);
     }
 
     private sealed class StartsAMove : Component
