@@ -387,8 +387,9 @@ public sealed class PhysicsWorld : IFrameSystem
             c.GetWorldManifold(out var normal, out var points);
             var pointCount = c.Manifold.PointCount;
             var point = pointCount > 0 ? PhysicsBody.ToNumerics(points[0]) : Vector2.Zero;
-            var key = new PairKey(a, b);
-            touchingNext[key] = new Pair(a, b, a.IsTrigger || b.IsTrigger, point, PhysicsBody.ToNumerics(normal));
+            var trigger = a.IsTrigger || b.IsTrigger;
+            var key = new PairKey(a, b, trigger);
+            touchingNext[key] = new Pair(a, b, trigger, point, PhysicsBody.ToNumerics(normal));
         }
 
         events.Clear();
@@ -432,15 +433,19 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private readonly record struct PairKey
     {
-        public PairKey(Collider2D a, Collider2D b)
+        // A pair that turns from trigger to solid (a waiting ball fired) ends as one kind and begins as the other.
+        public PairKey(Collider2D a, Collider2D b, bool trigger)
         {
             Low = Math.Min(a.Id, b.Id);
             High = Math.Max(a.Id, b.Id);
+            Trigger = trigger;
         }
 
         public int Low { get; }
 
         public int High { get; }
+
+        public bool Trigger { get; }
     }
 
     private readonly record struct Pair(Collider2D A, Collider2D B, bool Trigger, Vector2 Point, Vector2 Normal);

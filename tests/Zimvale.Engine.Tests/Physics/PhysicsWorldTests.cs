@@ -146,6 +146,31 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.True(ball.Transform.Position.Y < 1f, "with no collider the ball falls through");
     }
 
+    [Fact]
+    public void A_waiting_trigger_ball_made_solid_ends_its_overlap_and_begins_a_contact()
+    {
+        var other = new GameObject("other") { Tag = "Ball" };
+        other.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var otherBody = other.AddComponent<Rigidbody2D>();
+        otherBody.GravityScale = 0f;
+        var otherLog = other.AddComponent<ContactLog>();
+        var waiting = new GameObject("waiting") { Tag = "Ball" };
+        waiting.Transform.Position = new Vector3(0.8f, 0f, 0f);
+        var collider = waiting.AddComponent<CircleCollider2D>();
+        collider.Radius = 0.5f;
+        collider.IsTrigger = true;
+        var body = waiting.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        loop.Run(0.1f, 1f / 60f);
+        Assert.Equal(new[] { "trigger enter Ball" }, otherLog.Lines);
+
+        body.BodyType = RigidbodyType2D.Dynamic;
+        body.GravityScale = 0f;
+        collider.IsTrigger = false;
+        loop.Run(0.1f, 1f / 60f);
+        Assert.Equal(new[] { "trigger enter Ball", "trigger exit Ball", "enter Ball" }, otherLog.Lines.Take(3));
+    }
+
     private static GameObject Chip(GameObject? parent, string name, Vector3 local)
     {
         var chip = new GameObject(name) { Tag = "ChipItem" };
