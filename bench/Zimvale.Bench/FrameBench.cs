@@ -1,0 +1,128 @@
+using System.Numerics;
+using Zimvale.Engine;
+using Zimvale.Engine.Hosting;
+using Zimvale.Game;
+
+namespace Zimvale.Bench;
+
+/// <summary>
+/// Headless frames of the loop (input, updates, timers and tweens, resumed waits, end of frame): CPU per frame
+/// and bytes allocated per frame after a warm-up, against the 60 Hz budget.
+/// </summary>
+public static class FrameBench
+{
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 3000;
+
+    public static void Run(Report report)
+    {
+        report.Section("frames (headless loop, " + MeasuredFrames + " frames after " + WarmupFrames + " of warm-up, budget " + Report.Format(FrameStats.BudgetMs, "ms") + ")");
+        Print(report, "empty loop", EmptyLoop(), busy: false, zeroAlloc: false);
+        Print(report, "static canvas: 300 images, 100 texts", StaticCanvas(), busy: true, zeroAlloc: true);
+        Print(report, "1,000 tweens running", Tweens(), busy: true, zeroAlloc: true);
+        Print(report, "idle merge panel (booted game)", IdleMergePanel(), busy: false, zeroAlloc: true);
+    }
+
+    public static void Print(Report report, string scene, FrameStats stats, bool busy, bool zeroAlloc)
+    {
+        var p99Target = FrameStats.BudgetMs * 0.03;
+        report.Ratio(scene + ": median", stats.MedianMs, FrameStats.BudgetMs, "ms", "frame budget");
+        report.Ratio(
+            scene + ": p99",
+            stats.P99Ms,
+            FrameStats.BudgetMs,
+            "ms",
+            "frame budget",
+            busy ? "< 0.030× budget" : null,
+            stats.P99Ms < p99Target);
+        report.Value(scene + ": allocated per frame", stats.BytesPerFrame, "B", zeroAlloc ? "0 B" : null, stats.BytesPerFrame == 0);
+        if (stats.AllocatingFrames > 0)
+        {
+            report.Note("  " + stats.AllocatingFrames + " of " + stats.Frames + " frames allocated");
+        }
+    }
+
+    /// <summary>Warms the loop, then measures it.</summary>
+    public static FrameStats Measure(EngineLoop loop, int warmup = WarmupFrames, int frames = MeasuredFrames)
+    {
+        for (var i = 0; i < warmup; i++)
+        {
+            loop.Step(HeadlessHost.DefaultStep);
+        }
+
+        return FrameStats.Measure(frames, () => loop.Step(HeadlessHost.DefaultStep));
+    }
+
+    private static FrameStats EmptyLoop()
+    {
+        using var host = new HeadlessHost();
+        return Measure(host.Loop);
+    }
+
+    private static FrameStats StaticCanvas()
+    {
+        using var host = new HeadlessHost(content: ContentRoot.BesideProgram());
+        host.Do(() =>
+        {
+            var canvas = Canvas.Create("Busy");
+            BuildImages(canvas.Transform, 300);
+            for (var i = 0; i < 100; i++)
+            {
+                var obj = new GameObject("Text" + i);
+                obj.Transform.SetParent(canvas.Transform, false);
+                obj.RectTransform.SizeDelta = new Vector2(300, 60);
+                obj.RectTransform.AnchoredPosition = new Vector2((i % 4 * 260) - 390, (i / 4 * 70) - 900);
+                var text = obj.AddComponent<Text>();
+                text.Value = "Level " + (i + 1) + " · 1,234";
+                text.FontSize = 36;
+            }
+        });
+        return Measure(host.Loop);
+    }
+
+    private static FrameStats Tweens()
+    {
+        using var host = new HeadlessHost(content: ContentRoot.BesideProgram());
+        host.Do(() =>
+        {
+            var canvas = Canvas.Create("Tweens");
+            var images = BuildImages(canvas.Transform, 1000);
+            for (var i = 0; i < images.Count; i++)
+            {
+                var rect = images[i].RectTransform;
+                var tween = (i % 3) switch
+                {
+                    0 => rect.AnchorMoveTo(rect.AnchoredPosition + new Vector2(80, 40), 0.5f + (i % 7 * 0.1f)),
+                    1 => rect.ScaleTo(1.3f, 0.4f + (i % 5 * 0.1f)),
+                    _ => images[i].FadeTo(0.2f, 0.3f + (i % 4 * 0.1f)),
+                };
+                tween.SetLoops(-1, LoopType.Yoyo);
+            }
+        });
+        return Measure(host.Loop);
+    }
+
+    private static FrameStats IdleMergePanel()
+    {
+        using var game = BootedGame.ToMergePanel();
+        return Measure(game.Loop);
+    }
+
+    private static List<Image> BuildImages(Transform parent, int count)
+    {
+        var sprite = EngineLoop.RequireCurrent().Content.LoadAtlas("SpriteAtlas/Common")?.GetSprite("btn_green");
+        var images = new List<Image>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var obj = new GameObject("Image" + i);
+            obj.Transform.SetParent(parent, false);
+            obj.RectTransform.SizeDelta = new Vector2(64, 64);
+            obj.RectTransform.AnchoredPosition = new Vector2((i % 15 * 70) - 490, (i / 15 * 70) - 900);
+            var image = obj.AddComponent<Image>();
+            image.Sprite = sprite;
+            images.Add(image);
+        }
+
+        return images;
+    }
+}

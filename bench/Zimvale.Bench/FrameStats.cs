@@ -1,0 +1,56 @@
+namespace Zimvale.Bench;
+
+/// <summary>Per-frame CPU times and the bytes allocated over the measured frames.</summary>
+public sealed class FrameStats
+{
+    private readonly double[] millis;
+
+    private FrameStats(double[] millis, long allocated, int allocatingFrames)
+    {
+        this.millis = millis;
+        AllocatingFrames = allocatingFrames;
+        Array.Sort(this.millis);
+        BytesPerFrame = allocated / (double)millis.Length;
+    }
+
+    public const double BudgetMs = 1000.0 / 60.0;
+
+    public int Frames => millis.Length;
+
+    public double MedianMs => Percentile(0.5);
+
+    public double P99Ms => Percentile(0.99);
+
+    public double BytesPerFrame { get; }
+
+    /// <summary>Frames that allocated anything: tells a steady leak from one allocation every few seconds.</summary>
+    public int AllocatingFrames { get; }
+
+    /// <summary>Runs <paramref name="frame"/> <paramref name="frames"/> times, timing each and counting this thread's allocations.</summary>
+    public static FrameStats Measure(int frames, Action frame)
+    {
+        var times = new double[frames];
+        var allocating = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = ThreadCpu.Nanoseconds();
+            frame();
+            times[i] = (ThreadCpu.Nanoseconds() - start) / 1e6;
+            if (GC.GetAllocatedBytesForCurrentThread() != bytes)
+            {
+                allocating++;
+            }
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return new FrameStats(times, allocated, allocating);
+    }
+
+    public double Percentile(double p)
+    {
+        var index = (int)Math.Ceiling(p * millis.Length) - 1;
+        return millis[Math.Clamp(index, 0, millis.Length - 1)];
+    }
+}
