@@ -6,6 +6,11 @@ namespace Zimvale.Game;
 /// <summary>The reward operations every feature shares: claim popup routing, random amounts and picks, sprites and names.</summary>
 public static partial class AppUtil
 {
+    public const float BalanceCountUpTime = 0.3f;
+
+    // One count-up per label: a new one replaces a running one where it stands.
+    private static readonly Dictionary<int, Tween> BalanceCountUps = new();
+
     /// <summary>Sends a won reward to the claim popup of its kind; kinds without a popup open nothing.</summary>
     public static void ShowRewardPopup(Reward rewardType, int rewardNum, RewardSource openBy, int rate = 0, int[]? rates = null, bool delay = false)
     {
@@ -201,6 +206,37 @@ public static partial class AppUtil
         Reward.Amazon => MoneyFormat.FormatAmazon(num, false),
         _ => num.ToString(CultureInfo.InvariantCulture),
     };
+
+    /// <summary>Counts the label up (or down) from <paramref name="bNum"/> to the current balance of the kind in 0.3 s.</summary>
+    public static void AnimateBalanceText(Text label, Reward rewardType, int bNum)
+    {
+        var key = label.GetHashCode();
+        if (BalanceCountUps.Remove(key, out var running))
+        {
+            running.Kill(complete: false);
+        }
+
+        Tween? tween = null;
+        tween = Tween.Value(bNum, PlayerDataManager.Instance.GetRewardCount(rewardType), BalanceCountUpTime, n =>
+        {
+            if (label.IsAlive)
+            {
+                label.Value = FormatRewardNum(rewardType, n);
+            }
+        })
+            .SetTarget(label)
+            .OnComplete(() =>
+            {
+                if (BalanceCountUps.TryGetValue(key, out var current) && current == tween)
+                {
+                    BalanceCountUps.Remove(key);
+                }
+            });
+        BalanceCountUps[key] = tween;
+    }
+
+    /// <summary>Whether a count-up is running on the label.</summary>
+    public static bool IsCountingUp(Text label) => BalanceCountUps.TryGetValue(label.GetHashCode(), out var t) && t.IsActive;
 
     private static RewardPopupRequest Multiplier(RewardSource openBy, Reward rewardType, int rewardNum, int rate, int[] rates, bool delay) =>
         new(RewardPanels.UI_MultiplicityReward, new MultiplicityRewardParam { OpenBy = openBy, RewardType = rewardType, RewardNum = rewardNum, Rate = rate, Rates = rates }, delay);
