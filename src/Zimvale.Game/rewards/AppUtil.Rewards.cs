@@ -38,7 +38,7 @@ public static partial class AppUtil
             case Reward.Cash or Reward.Amazon:
                 return MainController.IsPackB
                     ? new RewardPopupRequest(RewardPanels.UI_GetCash, new GetCashParam { RewardType = rewardType, RewardNum = rewardNum, OpenBy = openBy }, delay)
-                    : AutoGet(rewardType, rewardNum, 0);
+                    : RouteAutoGet(rewardType, rewardNum, 0);
             case Reward.Key:
                 return new RewardPopupRequest(RewardPanels.UI_GetKey, new GetKeyParam { OpenBy = openBy, Num = rewardNum, NeedAd = rate < 0 }, delay);
             case >= Reward.Macbook and <= Reward.CashCard:
@@ -56,7 +56,11 @@ public static partial class AppUtil
     }
 
     /// <summary>Opens the popup that grants without a choice, queued behind a showing popup.</summary>
-    public static void ShowAutoGet(Reward rewardType, int rewardNum, int rate = 0) => RewardPanels.Open(AutoGet(rewardType, rewardNum, rate));
+    public static void ShowAutoGet(Reward rewardType, int rewardNum, int rate = 0) => RewardPanels.Open(RouteAutoGet(rewardType, rewardNum, rate));
+
+    /// <summary>The popup and message <see cref="ShowAutoGet"/> opens.</summary>
+    public static RewardPopupRequest RouteAutoGet(Reward rewardType, int rewardNum, int rate = 0) =>
+        new(RewardPanels.UI_AutoGet, new AutoGetParam { Num = rewardNum, Type = rewardType, Rate = rate }, true);
 
     /// <summary>
     /// A random amount of the reward named <paramref name="rewardType"/>: the band of the current balance gives
@@ -240,9 +244,6 @@ public static partial class AppUtil
 
     private static RewardPopupRequest Multiplier(RewardSource openBy, Reward rewardType, int rewardNum, int rate, int[] rates, bool delay) =>
         new(RewardPanels.UI_MultiplicityReward, new MultiplicityRewardParam { OpenBy = openBy, RewardType = rewardType, RewardNum = rewardNum, Rate = rate, Rates = rates }, delay);
-
-    private static RewardPopupRequest AutoGet(Reward rewardType, int rewardNum, int rate) =>
-        new(RewardPanels.UI_AutoGet, new AutoGetParam { Num = rewardNum, Type = rewardType, Rate = rate }, true);
 
     private static int[] RandomRates(Reward rewardType)
     {

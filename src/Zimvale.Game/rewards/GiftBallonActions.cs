@@ -6,23 +6,28 @@ namespace Zimvale.Game;
 /// </summary>
 public sealed class GiftBallonActions : IGiftBallonActions
 {
-    public void GrantPrize(GiftBallon_Record row)
+    /// <summary>The popup a drawn row opens, or null when its kind opens none.</summary>
+    public static RewardPopupRequest? RoutePrize(GiftBallon_Record row)
     {
         var kind = MoneyFormat.ParseReward(row.Name);
-        if (kind == Reward.Cash && !MainController.IsPackB)
-        {
-            AppUtil.ShowAutoGet(Reward.Cash, row.Num);
-            return;
-        }
 
-        if (kind == Reward.Key)
-        {
-            AppUtil.ShowAutoGet(Reward.Key, row.Num);
-            return;
-        }
-
+        // A negative amount is rolled on every path; granted as it stands it would take the balance away.
         var amount = row.Num < 0 ? AppUtil.RollRewardNum(row.Name) : row.Num;
-        AppUtil.ShowRewardPopup(kind, amount, RewardSource.FlyBalloon);
+        if ((kind == Reward.Cash && !MainController.IsPackB) || kind == Reward.Key)
+        {
+            return AppUtil.RouteAutoGet(kind, amount);
+        }
+
+        return AppUtil.RouteRewardPopup(kind, amount, RewardSource.FlyBalloon);
+    }
+
+    public void GrantPrize(GiftBallon_Record row)
+    {
+        var request = RoutePrize(row);
+        if (request is not null)
+        {
+            RewardPanels.Open(request);
+        }
     }
 
     public void OpenGiveawaysPage() => RewardPanels.Open(RewardPanels.UI_Giveaways, null, delay: false);
