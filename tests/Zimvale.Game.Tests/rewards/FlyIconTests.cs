@@ -231,6 +231,27 @@ public sealed class FlyIconTests
         Assert.True(flying <= idle, $"frames with icons in the air allocated {flying} bytes, idle frames {idle}");
     }
 
+    [Fact]
+    public void In_the_booted_game_icons_fly_on_the_reward_layer_above_the_panels()
+    {
+        using var fx = new GameFixture();
+        fx.BootToMergePanel();
+        var gold = new GameObject("GoldTarget");
+        gold.RectTransform.SetParent(UIManager.Instance.GetLayerParent(UILayer.NormalLayer), worldPositionStays: false);
+        Fly.SetTarget(Reward.Gold, gold.Transform);
+        var before = PlayerDataManager.Instance.Data!.Gold;
+        var told = new List<GoldChangedEvent>();
+        EventCenter.Register<GoldChangedEvent>(this, told.Add);
+
+        MainController.AddRewardWithFly(Reward.Gold, 50, Vector3.Zero);
+        fx.Host.RunSeconds(1f);
+
+        var layer = UIManager.Instance.GetLayerParent(UILayer.RewardLayer);
+        Assert.All(Fly.all_iconImages, i => Assert.Same(layer, i.Transform.Parent));
+        Assert.Equal(before + 50, PlayerDataManager.Instance.Data!.Gold);
+        Assert.Equal(before, Assert.Single(told).BeginValue);
+    }
+
     private static long AllocatedOver(RewardFixture fx, int iconsExpected)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
