@@ -11,6 +11,9 @@ namespace Zimvale.Game;
 public sealed class MainController : Component
 {
     public const float AutosaveInterval = 30f;
+
+    /// <summary>Shortens the autosave for the save-durability harness; unset or unusable means <see cref="AutosaveInterval"/>.</summary>
+    public const string AutosaveSecondsVariable = "ZIMVALE_AUTOSAVE_SECONDS";
     public const string HapticKey = "haptic_open";
 
     public static bool IsInDrawBox;
@@ -25,6 +28,9 @@ public sealed class MainController : Component
     private double lastAutosaveCheck;
 
     public object? mWebView { get; set; }
+
+    /// <summary>Seconds of play between autosave checks, read once at start.</summary>
+    public float AutosaveSeconds { get; private set; } = AutosaveInterval;
 
     public static TableStore tableStore => TableStore.Instance;
 
@@ -135,6 +141,7 @@ public sealed class MainController : Component
         GameServices.Analytics.TrackOpen();
         MyWebView = mWebView;
         lastAutosaveCheck = GameObject.Loop!.Clock.UnscaledTime;
+        AutosaveSeconds = ReadAutosaveSeconds(Environment.GetEnvironmentVariable(AutosaveSecondsVariable));
         Initialised = true;
     }
 
@@ -160,7 +167,7 @@ public sealed class MainController : Component
         GameServices.Analytics.FlushAttributionQueue();
 
         // A crash or a kill must not lose more than half a minute of play.
-        if (loop.Clock.UnscaledTime - lastAutosaveCheck >= AutosaveInterval)
+        if (loop.Clock.UnscaledTime - lastAutosaveCheck >= AutosaveSeconds)
         {
             lastAutosaveCheck = loop.Clock.UnscaledTime;
             if (PlayerDataManager.Instance.HasUnsavedChanges)
@@ -225,6 +232,11 @@ public sealed class MainController : Component
             UserData.Key = 0;
         }
     }
+
+    public static float ReadAutosaveSeconds(string? text) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && float.IsFinite(seconds)
+            ? seconds
+            : AutosaveInterval;
 
     private static void DetectLanguage()
     {
