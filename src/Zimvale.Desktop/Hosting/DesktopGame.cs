@@ -27,6 +27,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Queue<EditKey> keys = new();
     private UiRenderer? renderer;
     private DeviceAudioBackend? audio;
+    private MouseButtonWatch? buttons;
     private bool mouseDown;
     private Point lastMouse = new(int.MinValue, int.MinValue);
     private int touchId = -1;
@@ -68,6 +69,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
         Window.ClientSizeChanged += (_, _) => OnResized();
+        buttons = MouseButtonWatch.TryInstall();
         base.Initialize();
     }
 
@@ -228,16 +230,47 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
 
-        if (!IsActive && !mouseDown)
+        var mouse = Mouse.GetState();
+        var pos = new NumVector2(mouse.X, mouse.Y);
+        if (buttons is not null)
         {
+            // Every press and release in order, each at its own position; then the pointer's latest position.
+            while (buttons.TryDequeue(out var b))
+            {
+                var at = new NumVector2(b.X, b.Y);
+                if (b.Down && !mouseDown)
+                {
+                    input.PointerDown(at);
+                    mouseDown = true;
+                }
+                else if (!b.Down && mouseDown)
+                {
+                    input.PointerUp(at);
+                    mouseDown = false;
+                }
+            }
+
+            if (mouse.Position != lastMouse)
+            {
+                input.PointerMove(pos);
+            }
+
+            lastMouse = mouse.Position;
             return;
         }
 
-        var mouse = Mouse.GetState();
-        var pos = new NumVector2(mouse.X, mouse.Y);
         var down = mouse.LeftButton == ButtonState.Pressed;
+        var pp = GraphicsDevice.PresentationParameters;
+        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < pp.BackBufferWidth && mouse.Y < pp.BackBufferHeight;
         if (down && !mouseDown)
         {
+            if (!inside)
+            {
+                // A press outside the window is not ours; its release will not be either.
+                lastMouse = mouse.Position;
+                return;
+            }
+
             input.PointerDown(pos);
         }
         else if (!down && mouseDown)
