@@ -57,7 +57,7 @@ public sealed class DemoStartup : IGameStartup
         var scripts = AddText(Child(root, "Scripts", new Vector2(0f, 620f), new Vector2(940f, 130f)), "Merge • मिलाओ • รวมกัน • ລວມ • 合体 • 합치기 • 合併", 46f);
         scripts.Color = Color.FromRgb(0xE8F4FF);
 
-        var panel = Child(root, "Panel", new Vector2(0f, 40f), new Vector2(980f, 1000f));
+        var panel = Child(root, "Panel", new Vector2(0f, -90f), new Vector2(980f, 1300f));
         var panelImage = AddImage(panel, art.Panel, new Color(1f, 1f, 1f, 0.16f));
         panelImage.Type = ImageType.Sliced;
         panelImage.RaycastTarget = false;
@@ -67,7 +67,7 @@ public sealed class DemoStartup : IGameStartup
         for (var i = 0; i < labels.Length; i++)
         {
             var label = labels[i];
-            var rect = Child(panel, "Button" + label, new Vector2(-310f + (i * 310f), 380f), new Vector2(280f, 130f));
+            var rect = Child(panel, "Button" + label, new Vector2(-310f + (i * 310f), 510f), new Vector2(280f, 130f));
             var image = AddImage(rect, art.Button, Color.FromRgb(tints[i]));
             image.Type = ImageType.Sliced;
             var button = rect.GameObject.AddComponent<Button>();
@@ -78,10 +78,10 @@ public sealed class DemoStartup : IGameStartup
             text.OutlineWidth = 3f;
         }
 
-        status = AddText(Child(panel, "Status", new Vector2(0f, 270f), new Vector2(900f, 70f)), "Tap a button", 40f);
+        status = AddText(Child(panel, "Status", new Vector2(0f, 400f), new Vector2(900f, 70f)), "Tap a button", 40f);
         status.Color = Color.FromRgb(0xFFFFFF);
 
-        var track = Child(panel, "Track", new Vector2(-90f, 170f), new Vector2(700f, 60f));
+        var track = Child(panel, "Track", new Vector2(-90f, 300f), new Vector2(700f, 60f));
         var trackImage = AddImage(track, art.Panel, new Color(0f, 0f, 0f, 0.35f));
         trackImage.Type = ImageType.Sliced;
         var fill = Child(track, "Fill");
@@ -92,7 +92,7 @@ public sealed class DemoStartup : IGameStartup
         percent = AddText(Child(track, "Percent"), "0%", 36f);
         percent.RectTransform.Stretch();
 
-        var ringRect = Child(panel, "Ring", new Vector2(360f, 170f), new Vector2(120f, 120f));
+        var ringRect = Child(panel, "Ring", new Vector2(360f, 300f), new Vector2(120f, 120f));
         var ringBack = AddImage(ringRect, art.Ring, new Color(0f, 0f, 0f, 0.3f));
         ringBack.RaycastTarget = false;
         var ringFill = Child(ringRect, "Fill");
@@ -100,6 +100,10 @@ public sealed class DemoStartup : IGameStartup
         ring = AddImage(ringFill, art.Ring, Color.FromRgb(0xFFD54A));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
+
+        var hint = AddText(Child(root, "Hint", new Vector2(0f, -840f), new Vector2(1000f, 80f)), "Drag the list • F11 full screen", 36f);
+        hint.Color = new Color(1f, 1f, 1f, 0.7f);
+        hint.Bold = false;
 
         BuildInput(panel, art);
         BuildList(panel, art);
@@ -136,7 +140,7 @@ public sealed class DemoStartup : IGameStartup
 
     private static void BuildInput(RectTransform panel, DemoArt art)
     {
-        var box = Child(panel, "NameInput", new Vector2(0f, 50f), new Vector2(860f, 100f));
+        var box = Child(panel, "NameInput", new Vector2(0f, 180f), new Vector2(860f, 100f));
         var image = AddImage(box, art.Panel, new Color(1f, 1f, 1f, 0.92f));
         image.Type = ImageType.Sliced;
         var field = box.GameObject.AddComponent<InputField>();
@@ -156,7 +160,7 @@ public sealed class DemoStartup : IGameStartup
 
     private static void BuildList(RectTransform panel, DemoArt art)
     {
-        var viewport = Child(panel, "List", new Vector2(0f, -250f), new Vector2(860f, 420f));
+        var viewport = Child(panel, "List", new Vector2(0f, -260f), new Vector2(860f, 700f));
         var back = AddImage(viewport, art.Panel, new Color(0f, 0f, 0f, 0.25f));
         back.Type = ImageType.Sliced;
         viewport.GameObject.AddComponent<RectMask>();

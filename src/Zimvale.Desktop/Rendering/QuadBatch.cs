@@ -86,9 +86,10 @@ public sealed class QuadBatch : IDisposable
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.ScissorRectangle = scissor;
         effect.Texture = texture;
-        foreach (var pass in effect.CurrentTechnique.Passes)
+        var passes = effect.CurrentTechnique.Passes;
+        for (var i = 0; i < passes.Count; i++)
         {
-            pass.Apply();
+            passes[i].Apply();
             device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, 0, count / 3);
         }
 
