@@ -53,11 +53,53 @@ public sealed class DemoArt
 
     public Sprite Panel { get; }
 
+    /// <summary>A short rising blip for taps (16-bit mono WAV), or null if it could not be written.</summary>
+    public AudioClip? Pop { get; private set; }
+
     public Sprite Button { get; }
 
     public Sprite Ring { get; }
 
     public Sprite Backdrop { get; }
+
+    /// <summary>Writes the tap sound once: a 0.12 s sine sweep with a quick fade, the same bytes every time.</summary>
+    public void MakePop()
+    {
+        var path = Path.Combine(folder, "pop.wav");
+        if (!File.Exists(path))
+        {
+            const int rate = 22050;
+            const int frames = rate * 12 / 100;
+            using var stream = new MemoryStream();
+            using (var w = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true))
+            {
+                w.Write("RIFF"u8);
+                w.Write(36 + (frames * 2));
+                w.Write("WAVEfmt "u8);
+                w.Write(16);
+                w.Write((short)1);
+                w.Write((short)1);
+                w.Write(rate);
+                w.Write(rate * 2);
+                w.Write((short)2);
+                w.Write((short)16);
+                w.Write("data"u8);
+                w.Write(frames * 2);
+                var phase = 0d;
+                for (var i = 0; i < frames; i++)
+                {
+                    var t = i / (double)frames;
+                    phase += 2d * Math.PI * (520d + (500d * t)) / rate;
+                    var envelope = Math.Min(1d, i / 200d) * (1d - t) * (1d - t);
+                    w.Write((short)Math.Round(Math.Sin(phase) * envelope * 12000d));
+                }
+            }
+
+            File.WriteAllBytes(path, stream.ToArray());
+        }
+
+        Pop = AudioClip.FromWav("pop", path);
+    }
 
     private Sprite Make(string name, int width, int height, Vector4 border, Action<SKCanvas, int, int> draw)
     {

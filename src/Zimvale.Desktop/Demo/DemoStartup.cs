@@ -34,6 +34,8 @@ public sealed class DemoStartup : IGameStartup
     private Image? ring;
     private EngineText? percent;
     private int taps;
+    private AudioClip? pop;
+    private IAudioBackend? audio;
 
     public DemoStartup(string? artFolder = null) =>
         this.artFolder = artFolder ?? Path.Combine(Path.GetTempPath(), "zimvale-demo-art");
@@ -41,6 +43,9 @@ public sealed class DemoStartup : IGameStartup
     public void Start(EngineLoop loop)
     {
         var art = new DemoArt(artFolder);
+        art.MakePop();
+        pop = art.Pop;
+        audio = loop.Services.Get<IAudioBackend>();
         var canvas = Canvas.Create("DemoCanvas");
         var root = canvas.RectTransform;
 
@@ -197,6 +202,10 @@ public sealed class DemoStartup : IGameStartup
     private void OnTapped(string label, RectTransform rect)
     {
         taps++;
+        if (pop is not null)
+        {
+            audio?.Play(pop, loop: false, 0.6f);
+        }
         if (status is not null)
         {
             status.Value = "Tapped " + label + " (" + taps + ")";
