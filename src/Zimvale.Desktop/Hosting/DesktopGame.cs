@@ -32,6 +32,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Point lastMouse = new(int.MinValue, int.MinValue);
     private int touchId = -1;
     private bool f11Down;
+    private bool fullScreenRequested;
     private bool minimized;
     private bool screenshotTaken;
     private int windowedWidth;
@@ -68,6 +69,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
         Window.ClientSizeChanged += (_, _) => OnResized();
         buttons = MouseButtonWatch.TryInstall();
         base.Initialize();
@@ -111,8 +113,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(Backdrop);
+        // Clearing obeys the scissor and viewport left by the last frame, which are stale after a resize.
         var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.RasterizerState = RasterizerState.CullNone;
+        GraphicsDevice.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Clear(Backdrop);
         renderer?.Draw(pp.BackBufferWidth, pp.BackBufferHeight);
         var shot = session.Options.ScreenshotPath;
         if (shot is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter)
@@ -201,6 +207,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             keys.Enqueue(k);
         }
+
+        // Events, not polling: a press and release within one frame still counts; holding F11 toggles once.
+        if (e.Key == Keys.F11 && !f11Down)
+        {
+            f11Down = true;
+            fullScreenRequested = true;
+        }
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11)
+        {
+            f11Down = false;
+        }
     }
 
     private void PumpInput()
@@ -216,14 +237,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             input.Key(keys.Dequeue());
         }
 
-        var keyboard = Keyboard.GetState();
-        var f11 = keyboard.IsKeyDown(Keys.F11);
-        if (f11 && !f11Down)
+        if (fullScreenRequested)
         {
+            fullScreenRequested = false;
             ToggleFullScreen();
         }
-
-        f11Down = f11;
 
         if (PumpTouch(input))
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using SkiaSharp;
 using Zimvale.Engine;
 using EngineText = Zimvale.Engine.Text;
