@@ -16,6 +16,7 @@ public class HostCommandLineTests
         { "--after 2 --screenshot s.png", o => o.ScreenshotAfter == 2f },
         { "--headless --seconds 8", o => o.Headless && o.Seconds == 8f },
         { "--seconds 1.5", o => !o.Headless && o.Seconds == 1.5f },
+        { "--screenshot a.png --after 1 --seconds 1", o => o.Seconds == 1f && o.ScreenshotAfter == 1f },
         { "--lang Thai", o => o.Language == "Thai" },
         { "--help", o => o.Help },
         { "--headless --help", o => o.Help },
@@ -49,6 +50,7 @@ public class HostCommandLineTests
     [InlineData("--headless=yes --seconds 1", "takes no value")]
     [InlineData("--seed 3 stray", "unexpected argument")]
     [InlineData("--data-dir=", "--data-dir")]
+    [InlineData("--screenshot a.png --seconds 1", "before the screenshot")]
     public void Refuses(string line, string error)
     {
         var result = HostCommandLine.Parse(Split(line));

@@ -156,6 +156,11 @@ public static class HostCommandLine
             return Fail("--screenshot needs a window; it cannot go with --headless");
         }
 
+        if (o.ScreenshotPath is not null && o.Seconds is { } end && end < o.ScreenshotAfter)
+        {
+            return Fail("--seconds ends the run before the screenshot's --after time");
+        }
+
         if (o.Headless && o.Seconds is null)
         {
             return Fail("--headless needs --seconds N");

@@ -103,7 +103,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         audio?.Update();
 
         var seconds = session.Options.Seconds;
-        if (loop.QuitRequested || (seconds is { } limit && loop.Clock.UnscaledTime >= limit))
+        var shotPending = session.Options.ScreenshotPath is not null && !screenshotTaken;
+        if (loop.QuitRequested || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
         {
             Exit();
         }
