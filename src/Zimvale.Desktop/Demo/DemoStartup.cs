@@ -81,6 +81,17 @@ public sealed class DemoStartup : IGameStartup
             var text = AddText(Child(rect, "Label", new Vector2(0f, 4f), new Vector2(250f, 110f)), label, 52f);
             text.OutlineColor = new Color(0f, 0f, 0f, 0.35f);
             text.OutlineWidth = 3f;
+            if (i == labels.Length - 1)
+            {
+                // A tilted badge: rotated images and text.
+                var badge = Child(rect, "Badge", new Vector2(118f, 58f), new Vector2(104f, 52f));
+                badge.LocalRotationZ = -14f;
+                var badgeImage = AddImage(badge, art.Button, Color.FromRgb(0xFF4F6D));
+                badgeImage.Type = ImageType.Sliced;
+                badgeImage.RaycastTarget = false;
+                var badgeText = AddText(Child(badge, "Text", new Vector2(0f, 2f), new Vector2(100f, 48f)), "NEW", 30f);
+                badgeText.BestFit = true;
+            }
         }
 
         status = AddText(Child(panel, "Status", new Vector2(0f, 400f), new Vector2(900f, 70f)), "Tap a button", 40f);
