@@ -58,9 +58,9 @@ public static class Program
             game.Run();
             return game.ScreenshotFailed ? 1 : 0;
         }
-        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or PlatformNotSupportedException or TypeInitializationException
-            || e.GetType().Name.Contains("NoSuitableGraphicsDevice", StringComparison.Ordinal))
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)
         {
+            // Only a window or GL that cannot be had ends up here; faults of the game itself keep their stack trace.
             Log.Error("The window could not be opened (" + e.GetType().Name + ": " + e.Message + "). Run with --headless to run without a display.");
             return 1;
         }

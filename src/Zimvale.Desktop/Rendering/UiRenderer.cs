@@ -23,7 +23,7 @@ public sealed class UiRenderer : IDisposable
     private readonly QuadBatch batch;
     private readonly TextureCache textures;
     private readonly List<GameObject> canvases = new();
-    private readonly Dictionary<EngineText, TextEntry> texts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineText, CachedText> texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineText> stale = new();
     private readonly GraphicsDevice device;
     private byte[] upload = Array.Empty<byte>();
@@ -360,7 +360,7 @@ public sealed class UiRenderer : IDisposable
         var pixels = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         if (!texts.TryGetValue(text, out var entry))
         {
-            entry = new TextEntry();
+            entry = new CachedText();
             texts[text] = entry;
         }
 
@@ -403,7 +403,7 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void Render(TextEntry entry, EngineText text, Engine.Rect rect, Vector2 size, float pixels)
+    private void Render(CachedText entry, EngineText text, Engine.Rect rect, Vector2 size, float pixels)
     {
         entry.Remember(text, size, pixels, TextEngine.LanguageVersion);
         entry.CaretIndex = -1;
@@ -472,55 +472,5 @@ public sealed class UiRenderer : IDisposable
         }
 
         stale.Clear();
-    }
-
-    /// <summary>The cached picture of one text component and what it was drawn from.</summary>
-    private sealed class TextEntry
-    {
-        private long version = -1;
-        private Vector2 size;
-        private float pixels;
-        private int language = -1;
-        private Engine.Color color;
-        private float seenPixels;
-        private int steadyFrames;
-
-        public Texture2D? Texture { get; set; }
-
-        public TextLayout? Layout { get; set; }
-
-        public Engine.Rect Covered { get; set; }
-
-        public long Frame { get; set; }
-
-        public int CaretIndex { get; set; } = -1;
-
-        public Vector2 Caret { get; set; }
-
-        public bool NeedsRender(EngineText text, Vector2 rectSize, float screenPixels, int languageVersion)
-        {
-            if (text.Version != version || rectSize != size || languageVersion != language
-                || text.Color.R != color.R || text.Color.G != color.G || text.Color.B != color.B)
-            {
-                return true;
-            }
-
-            // While a scale animates, re-render only on large changes; once it settles, render sharp.
-            steadyFrames = MathF.Abs(screenPixels - seenPixels) < 0.0005f * screenPixels ? steadyFrames + 1 : 0;
-            seenPixels = screenPixels;
-            var ratio = screenPixels / MathF.Max(pixels, 0.0001f);
-            return ratio > 1.25f || ratio < 0.5f || (steadyFrames == 2 && MathF.Abs(ratio - 1f) > 0.01f);
-        }
-
-        public void Remember(EngineText text, Vector2 rectSize, float screenPixels, int languageVersion)
-        {
-            version = text.Version;
-            size = rectSize;
-            pixels = screenPixels;
-            seenPixels = screenPixels;
-            language = languageVersion;
-            color = text.Color;
-            steadyFrames = 0;
-        }
     }
 }
