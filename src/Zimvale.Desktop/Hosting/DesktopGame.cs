@@ -35,6 +35,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool fullScreenRequested;
     private bool minimized;
     private bool screenshotTaken;
+    private bool firstFrameLogged;
     private int windowedWidth;
     private int windowedHeight;
 
@@ -121,6 +122,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Backdrop);
         renderer?.Draw(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (!firstFrameLogged)
+        {
+            firstFrameLogged = true;
+            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info("First frame drawn " + (int)sinceStart.TotalMilliseconds + " ms after the process started");
+        }
         var shot = session.Options.ScreenshotPath;
         if (shot is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter)
         {
