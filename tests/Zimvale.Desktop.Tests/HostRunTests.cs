@@ -1,4 +1,4 @@
-using Zimvale.Desktop.Audio;
+using Zimvale.Desktop.Text;
 using Zimvale.Engine;
 using Zimvale.Engine.Hosting;
 
@@ -18,6 +18,7 @@ public class HostRunTests
             Assert.Equal(0, code);
             Assert.Equal(120, startup.Frames);
             Assert.True(startup.HadSilentAudio);
+            Assert.True(startup.HadDataFolder);
             Assert.True(startup.QuitNotified);
             var log = File.ReadAllText(Path.Combine(dir, "zimvale.log"));
             Assert.Contains("seed 9", log, StringComparison.Ordinal);
@@ -25,6 +26,31 @@ public class HostRunTests
         }
         finally
         {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("th", "Thai")]
+    [InlineData("Thai", "Thai")]
+    [InlineData("ja_JP.UTF-8", "Japanese")]
+    [InlineData("Hindi", "Hindi")]
+    public void LangPutsThatLanguagesFontsFirst(string lang, string chain)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "zimvale-lang-" + Guid.NewGuid().ToString("N"));
+        var before = TextEngine.TextLanguage;
+        try
+        {
+            var startup = new CountingStartup();
+            Assert.Equal(0, Program.Run(new[] { "--headless", "--seconds", "0.1", "--data-dir", dir, "--lang", lang }, startup));
+            Assert.Equal(chain, startup.Language);
+        }
+        finally
+        {
+            TextEngine.TextLanguage = before;
             if (Directory.Exists(dir))
             {
                 Directory.Delete(dir, recursive: true);
@@ -44,7 +70,7 @@ public class HostRunTests
     public void SilentVoicesKeepTheClipsTime()
     {
         using var loop = new EngineLoop();
-        var backend = new SilentAudioBackend(loop.Clock);
+        var backend = new HeadlessAudioBackend(loop);
         var clip = new AudioClip("pop", "/nowhere/pop.wav", 0.5f, 44100, 1);
         var once = backend.Play(clip, loop: false, 1f);
         var looping = backend.Play(clip, loop: true, 0.4f);
@@ -68,11 +94,17 @@ public class HostRunTests
 
         public bool HadSilentAudio { get; private set; }
 
+        public bool HadDataFolder { get; private set; }
+
         public bool QuitNotified { get; private set; }
+
+        public string? Language { get; private set; }
 
         public void Start(EngineLoop loop)
         {
-            HadSilentAudio = loop.Services.Get<IAudioBackend>() is SilentAudioBackend;
+            HadSilentAudio = loop.Services.Get<IAudioBackend>() is HeadlessAudioBackend;
+            HadDataFolder = loop.Services.Get<IDataFolder>() is not null;
+            Language = TextEngine.TextLanguage;
             loop.FrameEnded += () => Frames++;
             var obj = new GameObject("Probe");
             obj.AddComponent<QuitProbe>().OnQuit = () => QuitNotified = true;

@@ -6,16 +6,16 @@ namespace Zimvale.Desktop.Audio;
 /// <summary>
 /// Plays clips on the sound device. Each WAV is decoded once and shared; finished voices are released by
 /// <see cref="Update"/>. If the machine has no sound device the first play says so once and every later
-/// clip goes to the silent backend, which keeps the same timing.
+/// clip goes to the headless backend, which keeps the same timing.
 /// </summary>
 public sealed class DeviceAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<string, SoundEffect?> effects = new(StringComparer.Ordinal);
     private readonly List<Voice> voices = new();
-    private readonly SilentAudioBackend silent;
+    private readonly HeadlessAudioBackend silent;
     private bool noDevice;
 
-    public DeviceAudioBackend(FrameClock clock) => silent = new SilentAudioBackend(clock);
+    public DeviceAudioBackend(EngineLoop loop) => silent = new HeadlessAudioBackend(loop);
 
     public bool HasDevice => !noDevice;
 

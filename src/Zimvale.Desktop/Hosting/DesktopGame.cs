@@ -80,7 +80,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var loop = session.Loop;
         renderer = new UiRenderer(GraphicsDevice, loop, session.Text);
-        audio = new DeviceAudioBackend(loop.Clock);
+        audio = new DeviceAudioBackend(loop);
         loop.Services.Set<IAudioBackend>(audio);
         loop.Screen.SetScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         startup.Start(loop);

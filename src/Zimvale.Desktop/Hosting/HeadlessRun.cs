@@ -1,4 +1,3 @@
-using Zimvale.Desktop.Audio;
 using Zimvale.Engine;
 using Zimvale.Engine.Hosting;
 
@@ -12,7 +11,7 @@ public static class HeadlessRun
     public static int Run(HostSession session, IGameStartup startup, float seconds)
     {
         var loop = session.Loop;
-        loop.Services.Set<IAudioBackend>(new SilentAudioBackend(loop.Clock));
+        loop.Services.Set<IAudioBackend>(new HeadlessAudioBackend(loop));
         startup.Start(loop);
         var steps = (int)MathF.Round(seconds / StepSeconds);
         for (var i = 0; i < steps && !loop.QuitRequested; i++)

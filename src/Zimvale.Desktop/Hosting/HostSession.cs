@@ -1,6 +1,8 @@
 using Zimvale.Desktop.CommandLine;
 using Zimvale.Desktop.Text;
 using Zimvale.Engine;
+using Zimvale.Game;
+using Zimvale.Platform.Desktop;
 
 namespace Zimvale.Desktop.Hosting;
 
@@ -47,13 +49,15 @@ public sealed class HostSession : IDisposable
         loop.Screen.SetScreenSize(options.Width, options.Height);
         Log.Info("Zimvale starting: seed " + seed + ", data folder " + dataDir);
 
-        if (options.Language is not null)
-        {
-            TextEngine.TextLanguage = options.Language;
-        }
-
+        DesktopServices.Install(loop, dataDir, options.Language);
         var text = TextEngine.ForContent(content);
         loop.TextMeasurer = text;
+        if (options.Language is not null)
+        {
+            // "--lang th" and "--lang Thai" both put the Thai fonts first; an unknown name keeps the default chain.
+            var name = loop.Services.Get<ISystemLocale>()?.SystemLanguage;
+            TextEngine.TextLanguage = name is not null && text.Fonts.HasChain(name) ? name : options.Language;
+        }
         return new HostSession(options, dataDir, log, previous, loop, text);
     }
 

@@ -65,6 +65,8 @@ public sealed class FontLibrary : IDisposable
 
     public IReadOnlyCollection<string> ChainNames => chains.Keys;
 
+    public bool HasChain(string language) => chains.ContainsKey(language);
+
     /// <summary>The typefaces to try in order for a language and weight; never empty.</summary>
     public FontFace[] Chain(string? language, bool bold)
     {
