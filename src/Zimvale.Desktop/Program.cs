@@ -1,5 +1,4 @@
 using Zimvale.Desktop.CommandLine;
-using Zimvale.Desktop.Demo;
 using Zimvale.Desktop.Hosting;
 using Zimvale.Engine;
 using Zimvale.Engine.Hosting;
@@ -12,9 +11,13 @@ public static class Program
     /// <summary>Commands chosen by the first word on the command line ("texts check").</summary>
     public static CommandRegistry Commands { get; } = new();
 
-    public static int Main(string[] args) => Run(args, new DemoStartup());
+    public static int Main(string[] args)
+    {
+        GameCommands.Register(Commands);
+        return Run(args, new Zimvale.Game.GameStartup());
+    }
 
-    /// <summary>Runs the host with the given startup; the game passes its own, the demo is the default.</summary>
+    /// <summary>Runs the host with the given startup (the game's own; tests and the demo pass theirs).</summary>
     public static int Run(string[] args, IGameStartup startup)
     {
         var parsed = HostCommandLine.Parse(args);

@@ -52,6 +52,7 @@ public sealed class HostSession : IDisposable
         DesktopServices.Install(loop, dataDir, options.Language);
         var text = TextEngine.ForContent(content);
         loop.TextMeasurer = text;
+        loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text.Fonts));
         if (options.Language is not null)
         {
             // "--lang th" and "--lang Thai" both put the Thai fonts first; an unknown name keeps the default chain.
