@@ -21,6 +21,8 @@ public static class FrameBench
         Print(report, "static canvas: 300 images, 100 texts", StaticCanvas(), busy: true, zeroAlloc: true);
         Print(report, "1,000 tweens running", Tweens(), busy: true, zeroAlloc: true);
         Print(report, "idle merge panel (booted game)", IdleMergePanel(), busy: false, zeroAlloc: true);
+        Print(report, "ten gold icons flying each second", FlyingIcons(countUp: false), busy: true, zeroAlloc: true);
+        Print(report, "the same, and the gold label counting up", FlyingIcons(countUp: true), busy: true, zeroAlloc: true);
     }
 
     public static void Print(Report report, string scene, FrameStats stats, bool busy, bool zeroAlloc)
@@ -106,6 +108,48 @@ public static class FrameBench
     {
         using var game = BootedGame.ToMergePanel();
         return Measure(game.Loop);
+    }
+
+    /// <summary>Ten gold icons leave the board's centre every second and land on a gold label, which may count up on each landing.</summary>
+    private static FrameStats FlyingIcons(bool countUp)
+    {
+        using var game = BootedGame.ToMergePanel();
+
+        // The gold label a balance bar would hold, told by the landing of the first icon to count up.
+        var label = game.Host.Do(() =>
+        {
+            var obj = new GameObject("GoldLabel");
+            obj.Transform.SetParent(game.Host.Find("MainController")!.Transform, false);
+            obj.RectTransform.SizeDelta = new Vector2(300, 80);
+            obj.RectTransform.AnchoredPosition = new Vector2(300, 850);
+            var text = obj.AddComponent<Text>();
+            FlyIconManager.Instance.SetTarget(Reward.Gold, obj.Transform);
+            if (countUp)
+            {
+                EventCenter.Register<GoldChangedEvent>(text, e => AppUtil.AnimateBalanceText(text, Reward.Gold, e.BeginValue));
+            }
+
+            return text;
+        });
+        var frame = 0;
+        void Step()
+        {
+            if (frame++ % 60 == 0)
+            {
+                game.Host.Do(() => MainController.AddRewardWithFly(Reward.Gold, 10, Vector3.Zero));
+            }
+
+            game.Loop.Step(HeadlessHost.DefaultStep);
+        }
+
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            Step();
+        }
+
+        var stats = FrameStats.Measure(MeasuredFrames, Step);
+        GC.KeepAlive(label);
+        return stats;
     }
 
     private static List<Image> BuildImages(Transform parent, int count)
