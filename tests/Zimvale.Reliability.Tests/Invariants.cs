@@ -1,0 +1,42 @@
+using Zimvale.Game;
+
+namespace Zimvale.Reliability.Tests;
+
+/// <summary>What must hold of a running game whatever the player did: the first rule broken, or null.</summary>
+public static class Invariants
+{
+    public static string? Check()
+    {
+        var data = PlayerDataManager.Instance.Data;
+        if (data is null)
+        {
+            return "the player record is gone";
+        }
+
+        if (data.Key is < 0 or > 3)
+        {
+            return "keys " + data.Key + " outside 0..3";
+        }
+
+        foreach (var (name, value) in new[] { ("gold", data.Gold), ("cash", data.CommonCash), ("amazon", data.CommonAmazon), ("gems", data.Gem), ("hammers", data.Hammer) })
+        {
+            if (value < 0)
+            {
+                return name + " balance " + value + " below zero";
+            }
+        }
+
+        foreach (var layer in Enum.GetValues<UILayer>())
+        {
+            foreach (var view in UIManager.Instance.StackOf(layer))
+            {
+                if (!view.IsAlive)
+                {
+                    return "the " + layer + " stack holds a destroyed panel " + view.GetType().Name;
+                }
+            }
+        }
+
+        return null;
+    }
+}
