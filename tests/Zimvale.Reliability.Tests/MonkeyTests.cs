@@ -1,4 +1,5 @@
 using System.Numerics;
+using Xunit.Abstractions;
 using Zimvale.Engine;
 using Zimvale.Game;
 
@@ -8,7 +9,7 @@ namespace Zimvale.Reliability.Tests;
 /// A seeded monkey taps, drags, presses keys and types over whatever is on screen for 30 minutes of game
 /// time, in both modes. Nothing may throw, and the player's state stays within its bounds after every action.
 /// </summary>
-public sealed class MonkeyTests
+public sealed class MonkeyTests(ITestOutputHelper output)
 {
     private const double GameSeconds = 30 * 60;
     private static readonly EditKey[] Keys = Enum.GetValues<EditKey>();
@@ -24,6 +25,7 @@ public sealed class MonkeyTests
         var host = game.Host;
         var random = new Random(seed);
         var actions = 0;
+        var panelsSeen = new HashSet<string>();
 
         while (host.Time < GameSeconds)
         {
@@ -52,10 +54,19 @@ public sealed class MonkeyTests
             }
 
             actions++;
+            foreach (var layer in Enum.GetValues<UILayer>())
+            {
+                foreach (var view in UIManager.Instance.StackOf(layer))
+                {
+                    panelsSeen.Add(view.GetType().Name);
+                }
+            }
+
             var broken = Invariants.Check();
             Assert.True(broken is null, "after " + actions + " actions at " + host.Time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s: " + broken);
         }
 
+        output.WriteLine((packB ? "cash mode" : "plain mode") + ": " + actions + " actions, " + host.Loop.Clock.FrameCount + " frames; panels seen: " + string.Join(", ", panelsSeen.Order()));
         var thrown = game.Errors.Where(e => e.Contains("   at ", StringComparison.Ordinal)).ToList();
         Assert.True(thrown.Count == 0, thrown.Count + " exceptions were caught by the loop; the first:\n" + thrown.FirstOrDefault());
     }

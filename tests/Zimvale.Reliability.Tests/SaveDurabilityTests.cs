@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Zimvale.Engine;
+using Xunit.Abstractions;
 using Zimvale.Game;
 
 namespace Zimvale.Reliability.Tests;
@@ -11,7 +12,7 @@ namespace Zimvale.Reliability.Tests;
 /// moments. Every start stamps the record's LastLoginTime and saves it, so that stamp orders the saves; each
 /// start is made in a new wall-clock second, so every start's stamp is its own.
 /// </summary>
-public sealed class SaveDurabilityTests
+public sealed class SaveDurabilityTests(ITestOutputHelper output)
 {
     private const int Kills = 100;
     private const int Seed = 20261229;
@@ -32,6 +33,8 @@ public sealed class SaveDurabilityTests
             var lastCompleted = calibration.LatestSeen ?? throw new InvalidOperationException("the first run saved nothing");
             var killedMidRun = 0;
             var previousStart = calibration.StartedAt;
+            var clock = Stopwatch.StartNew();
+            var savesSeen = 0;
 
             for (var i = 0; i < Kills; i++)
             {
@@ -43,6 +46,7 @@ public sealed class SaveDurabilityTests
                 if (run.LatestSeen is { } seen)
                 {
                     Assert.True(seen >= lastCompleted, "kill " + i + ": a save went back in time");
+                    savesSeen += seen > lastCompleted ? 1 : 0;
                     lastCompleted = seen;
                 }
 
@@ -55,6 +59,9 @@ public sealed class SaveDurabilityTests
                 lastCompleted = stamp;
                 Assert.True(run.LogErrors.Count == 0, "kill " + i + ": the start logged errors:\n" + string.Join("\n", run.LogErrors));
             }
+
+            output.WriteLine(Kills + " kills in " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s; a whole run lives " +
+                (int)lifetime.TotalMilliseconds + " ms; " + killedMidRun + " kills landed while the game ran; " + savesSeen + " starts had their save completed before the kill");
 
             // The moments are spread over whole runs; most land before the run ends.
             Assert.True(killedMidRun > Kills / 2, "only " + killedMidRun + " of " + Kills + " kills landed while the game ran");
