@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Zimvale.Engine;
 using Xunit.Abstractions;
+using Zimvale.Engine;
 using Zimvale.Game;
 
 namespace Zimvale.Reliability.Tests;
