@@ -26,10 +26,18 @@ public sealed class SaveDurabilityTests(ITestOutputHelper output)
             var prefsPath = Path.Combine(data.FullName, "prefs.json");
             var random = new Random(Seed);
 
-            // An untouched run first: how long a start lives bounds the kill moments.
+            // Two untouched runs first, a new player's and a returning player's: the second's times shape the kill moments.
+            var first = RunChild(data.FullName, prefsPath, killAfter: null);
+            Assert.True(first.Exited, "the headless run did not end by itself");
+            WaitForNextSecond(first.StartedAt);
             var calibration = RunChild(data.FullName, prefsPath, killAfter: null);
             Assert.True(calibration.Exited, "the headless run did not end by itself");
             var lifetime = calibration.Lifetime;
+
+            // Most of a run is the runtime starting and the game booting; the saves come after. A quarter of
+            // the kill moments cover the whole run, the rest lean on the part from just before the first save.
+            var up = calibration.UpAfter ?? TimeSpan.Zero;
+            var saving = (calibration.FirstSaveAfter ?? up) * 0.9;
             var lastCompleted = calibration.LatestSeen ?? throw new InvalidOperationException("the first run saved nothing");
             var killedMidRun = 0;
             var previousStart = calibration.StartedAt;
@@ -39,7 +47,8 @@ public sealed class SaveDurabilityTests(ITestOutputHelper output)
             for (var i = 0; i < Kills; i++)
             {
                 previousStart = WaitForNextSecond(previousStart);
-                var killAfter = TimeSpan.FromMilliseconds(random.NextDouble() * lifetime.TotalMilliseconds);
+                var from = i % 4 == 0 ? TimeSpan.Zero : saving;
+                var killAfter = from + ((lifetime - from) * random.NextDouble());
                 var run = RunChild(data.FullName, prefsPath, killAfter);
                 killedMidRun += run.Exited ? 0 : 1;
                 Assert.True(run.TornRead is null, "kill " + i + ": prefs.json was read torn while the game ran: " + run.TornRead);
@@ -61,7 +70,7 @@ public sealed class SaveDurabilityTests(ITestOutputHelper output)
             }
 
             output.WriteLine(Kills + " kills in " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s; a whole run lives " +
-                (int)lifetime.TotalMilliseconds + " ms; " + killedMidRun + " kills landed while the game ran; " + savesSeen + " starts had their save completed before the kill");
+                (int)lifetime.TotalMilliseconds + " ms, the game is up after " + (int)up.TotalMilliseconds + " ms and first saves after " + (int)(saving.TotalMilliseconds / 0.9) + " ms; " + killedMidRun + " kills landed while the game ran; " + savesSeen + " starts had their save completed before the kill");
 
             // The moments are spread over whole runs; most land before the run ends.
             Assert.True(killedMidRun > Kills / 2, "only " + killedMidRun + " of " + Kills + " kills landed while the game ran");
@@ -91,15 +100,24 @@ public sealed class SaveDurabilityTests(ITestOutputHelper output)
             "--headless --seconds 600 --seed 7 --data-dir \"" + dataDir + "\"",
             (MainController.AutosaveSecondsVariable, "1"));
         using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
         var startedAt = DateTime.Now;
         var watch = Stopwatch.StartNew();
+        long upTicks = 0;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("Zimvale starting", StringComparison.Ordinal) == true)
+            {
+                Interlocked.CompareExchange(ref upTicks, watch.Elapsed.Ticks, 0);
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
+        var (before, _) = Peek(prefsPath);
         DateTime? latest = null;
+        TimeSpan? firstSave = null;
         string? torn = null;
         var exited = false;
         while (true)
@@ -110,6 +128,10 @@ public sealed class SaveDurabilityTests(ITestOutputHelper output)
             if (stamp is { } s && (latest is null || s > latest))
             {
                 latest = s;
+                if (before is null || s > before)
+                {
+                    firstSave ??= watch.Elapsed;
+                }
             }
 
             if (process.HasExited)
@@ -146,7 +168,8 @@ public sealed class SaveDurabilityTests(ITestOutputHelper output)
         var errors = File.Exists(logPath)
             ? File.ReadAllLines(logPath).Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList()
             : new List<string>();
-        return new ChildRun(startedAt, lifetime, exited, latest, torn, errors);
+        var up = Interlocked.Read(ref upTicks);
+        return new ChildRun(startedAt, lifetime, up == 0 ? null : TimeSpan.FromTicks(up), firstSave, exited, latest, torn, errors);
     }
 
     /// <summary>Reads the main file without touching it (the game's own loader would set a damaged one aside).</summary>
@@ -187,5 +210,5 @@ public sealed class SaveDurabilityTests(ITestOutputHelper output)
         return data.LastLoginTime;
     }
 
-    private sealed record ChildRun(DateTime StartedAt, TimeSpan Lifetime, bool Exited, DateTime? LatestSeen, string? TornRead, List<string> LogErrors);
+    private sealed record ChildRun(DateTime StartedAt, TimeSpan Lifetime, TimeSpan? UpAfter, TimeSpan? FirstSaveAfter, bool Exited, DateTime? LatestSeen, string? TornRead, List<string> LogErrors);
 }
