@@ -43,6 +43,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
     private IProductAnalyticsSink? product;
     private IAttributionSink? attribution;
     private bool initialised;
+    private string? lastSavedText;
 
     /// <summary>
     /// Raised once when the install-conversion answer says the install was not organic while the cash mode
@@ -122,11 +123,21 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
         }
     }
 
+    /// <summary>Stores the counters and flushes the stored preferences; unchanged counters cost no second write of the store.</summary>
     public void SaveAttributionInfo()
     {
         var prefs = EngineLoop.RequireCurrent().Prefs;
-        prefs.SetString(AfEventInfoKey, RecordJson.Write(mAfEventInfo));
-        prefs.Save();
+        var text = RecordJson.Write(mAfEventInfo);
+        if (text == lastSavedText && prefs.GetString(AfEventInfoKey) == text)
+        {
+            return;
+        }
+
+        prefs.SetString(AfEventInfoKey, text);
+        if (prefs.Save())
+        {
+            lastSavedText = text;
+        }
     }
 
     // ---- reports ----
@@ -585,6 +596,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
             var text = loop.Prefs.GetString(AfEventInfoKey);
             if (RecordJson.TryRead<AFEventInfo>(text, out var info, out var error))
             {
+                lastSavedText = text;
                 return info;
             }
 
