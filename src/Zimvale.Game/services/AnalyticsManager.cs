@@ -43,7 +43,6 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
     private IProductAnalyticsSink? product;
     private IAttributionSink? attribution;
     private bool initialised;
-    private string? lastSavedText;
 
     /// <summary>
     /// Raised once when the install-conversion answer says the install was not organic while the cash mode
@@ -123,22 +122,22 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
         }
     }
 
-    /// <summary>Stores the counters and flushes the stored preferences; unchanged counters cost no second write of the store.</summary>
+    /// <summary>Stores the counters and flushes the stored preferences, unless a save since their last change already did.</summary>
     public void SaveAttributionInfo()
     {
+        StoreCounters();
         var prefs = EngineLoop.RequireCurrent().Prefs;
-        var text = RecordJson.Write(mAfEventInfo);
-        if (text == lastSavedText && prefs.GetString(AfEventInfoKey) == text)
+        if (prefs.ChangeCount != prefs.SavedChangeCount)
         {
-            return;
-        }
-
-        prefs.SetString(AfEventInfoKey, text);
-        if (prefs.Save())
-        {
-            lastSavedText = text;
+            prefs.Save();
         }
     }
+
+    /// <summary>
+    /// Puts the counters into the stored preferences (in memory) as soon as they change, so that the player
+    /// record's own save writes them too and a later save of the counters costs no second write.
+    /// </summary>
+    private void StoreCounters() => EngineLoop.Current?.Prefs.SetString(AfEventInfoKey, RecordJson.Write(mAfEventInfo));
 
     // ---- reports ----
 
@@ -163,6 +162,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
             }
 
             CountedMilestone(AttributionEvent.LT_IMP, info.AdImpCount);
+            StoreCounters();
         }
 
         SendEvent(AnalyticsEvent.ad_impression);
@@ -182,6 +182,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
             }
 
             CountedMilestone(AttributionEvent.LT_CLICK_AD, info.AdClickCount);
+            StoreCounters();
         }
 
         SendEvent(AnalyticsEvent.ad_click);
@@ -217,6 +218,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
             EcpmMilestones(info.IVRewardCount, revenue, info.IVRewardMax, AttributionEvent.IV_FIRST_ECPM, AttributionEvent.IV_5TIMES_ECPM);
         }
 
+        StoreCounters();
         mProperties["NetworkFirmId"] = networkName;
         mProperties["NetworkPlacementId"] = networkNamePlacementId;
         mProperties["Revenue"] = revenue;
@@ -253,6 +255,8 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
             info.HasReg = true;
         }
 
+        StoreCounters();
+
         SendEventWithUserTotals(AnalyticsEvent.open);
     }
 
@@ -266,6 +270,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
 
         mAfEventInfo.HasSetPackB = true;
         QueueRowName(AttributionEvent.PACKB);
+        StoreCounters();
         SendEventWithUserTotals(AnalyticsEvent.packb);
     }
 
@@ -596,7 +601,6 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
             var text = loop.Prefs.GetString(AfEventInfoKey);
             if (RecordJson.TryRead<AFEventInfo>(text, out var info, out var error))
             {
-                lastSavedText = text;
                 return info;
             }
 

@@ -105,6 +105,24 @@ public sealed class AnalyticsBootTests
         Assert.Equal((1.234, 0.05, 0.0125, true, true, 1), (back.LTV, back.RVRewardMax, back.IVRewardMax, back.HasSetPackB, back.HasReg, back.LoginCount));
     }
 
+    [Fact]
+    public void Counters_changed_by_ads_reach_the_store_with_the_next_save_in_one_write()
+    {
+        var store = new MemoryPrefsStore();
+        using var fx = new GameFixture(store);
+        fx.BootToMergePanel();
+        fx.Loop.NotifyPause(true);
+        var saves = store.SaveCount;
+
+        AnalyticsManager.Instance.TrackAdImpression("Interstitial");
+        AnalyticsManager.Instance.TrackAdRevenue("Interstitial", "net", "p", 0.02, "unit");
+        fx.Loop.NotifyFocus(false);
+
+        Assert.Equal(saves + 1, store.SaveCount);
+        Assert.True(RecordJson.TryRead<AFEventInfo>(store.Load()[AnalyticsManager.AfEventInfoKey].Text!, out var saved, out _));
+        Assert.Equal((1, 1, 0.02), (saved.AdImpCount, saved.IVRewardCount, saved.LTV));
+    }
+
     [Theory]
     [InlineData("{\"AdImpCount\":4,")]
     [InlineData("[1,2,3]")]
