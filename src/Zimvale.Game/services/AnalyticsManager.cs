@@ -45,8 +45,8 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
     private bool initialised;
 
     /// <summary>
-    /// Raised once when the install-conversion answer says the install was not organic while the cash mode
-    /// is off: the cash-mode switch listens and turns it on.
+    /// Raised when the install-conversion answer says the install was not organic while the cash mode is
+    /// off: the cue for the cash-mode switch to turn it on.
     /// </summary>
     public event Action? NonOrganicInstall;
 
