@@ -221,5 +221,15 @@ public sealed class MainController : Component
         }
     }
 
-    private static void DetectLanguage() => LanguageManager.Instance.Init(LanguageManager.DetectLanguage(EngineLoop.RequireCurrent().Services.Get<ISystemLocale>()));
+    private static void DetectLanguage()
+    {
+        var locale = EngineLoop.RequireCurrent().Services.Get<ISystemLocale>();
+        LanguageManager.Instance.Init(LanguageManager.DetectLanguage(locale));
+
+        // A new player's country starts as the locale's region; the ad network may still set it later.
+        if (!PrefsUtil.HasKey(LanguageManager.CountryCodeKey) && locale is { Region.Length: 2 })
+        {
+            LanguageManager.Instance.CountryCode = locale.Region;
+        }
+    }
 }

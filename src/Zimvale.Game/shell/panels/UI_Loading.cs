@@ -20,10 +20,10 @@ public sealed class UI_Loading : UIView
     public override void BindControls()
     {
         Layer = UILayer.DefaultLayer;
-        progressImage = Transform.FindComponent<Image>("ProgressBGImage/ProgressFillImage");
-        progressText = Transform.FindComponent<Text>("ProgressValueText");
-        tipsText = Transform.FindComponent<Text>("LoadTipsText");
-        contactUsButton = Transform.FindComponent<Button>("ContactUsButton");
+        progressImage = Need<Image>("ProgressBGImage/ProgressFillImage");
+        progressText = Need<Text>("ProgressValueText");
+        tipsText = Need<Text>("LoadTipsText");
+        contactUsButton = Need<Button>("ContactUsButton");
         contactUsButton?.AddClick(GameServices.Contact.ComposeContactMail);
         if (tipsText is not null)
         {

@@ -22,6 +22,32 @@ public abstract class UIView : UIAnimation
     {
     }
 
+    /// <summary>The component at a child path; a missing one is logged with the panel's name, so template tests catch it.</summary>
+    protected T? Need<T>(string path)
+        where T : class
+    {
+        var child = Transform.Find(path);
+        var component = child?.GameObject.GetComponent<T>();
+        if (component is null)
+        {
+            Logger.LogError(GetType().Name + ": no " + typeof(T).Name + " at \"" + path + "\"");
+        }
+
+        return component;
+    }
+
+    /// <summary>The child object at a path; a missing one is logged with the panel's name.</summary>
+    protected Zimvale.Engine.GameObject? NeedChild(string path)
+    {
+        var child = Transform.Find(path);
+        if (child is null)
+        {
+            Logger.LogError(GetType().Name + ": no child at \"" + path + "\"");
+        }
+
+        return child?.GameObject;
+    }
+
     public void ClosePanel(bool destroy = false, Action? hideCallBack = null) => UIManager.Instance.ClosePanel(this, hideCallBack, destroy);
 
     public void CloseImmediately(bool destroy = false) => UIManager.Instance.CloseImmediately(this, destroy);
