@@ -388,7 +388,8 @@ public sealed class MergeBoard
 
     /// <summary>
     /// The search of a turn: the moved chips first, then the play area column by column, bottom-up. True
-    /// when a group of three or more is in <see cref="SameChip"/>.
+    /// when a group of three or more is in <see cref="SameChip"/>. Cash and gift-card chips are tapped,
+    /// never merged, so they start no group.
     /// </summary>
     public bool FindMergeGroup()
     {
@@ -397,7 +398,7 @@ public sealed class MergeBoard
         {
             var chip = MoveChip[0];
             MoveChip.RemoveAt(0);
-            if (chip.Checked || chip.Y > TopPlayRow)
+            if (chip.Checked || chip.Y > TopPlayRow || chip.Level <= 0)
             {
                 continue;
             }
@@ -422,7 +423,7 @@ public sealed class MergeBoard
             for (var y = 0; y <= TopPlayRow; y++)
             {
                 var chip = ChipContainer[y][x];
-                if (chip is null || chip.Checked)
+                if (chip is null || chip.Checked || chip.Level <= 0)
                 {
                     continue;
                 }
