@@ -17,6 +17,7 @@ public sealed class BoardMotion
 
     private readonly List<Track> tracks = new(64);
     private int active;
+    private bool advancing;
 
     /// <summary>Nothing moving and nothing waiting.</summary>
     public bool IsIdle => active == 0;
@@ -94,6 +95,23 @@ public sealed class BoardMotion
         }
 
         // Motions started by a callback during this pass begin with the next one.
+        advancing = true;
+        try
+        {
+            AdvanceTracks(dt);
+        }
+        finally
+        {
+            advancing = false;
+            for (var i = 0; i < tracks.Count; i++)
+            {
+                tracks[i].Fresh = false;
+            }
+        }
+    }
+
+    private void AdvanceTracks(float dt)
+    {
         var count = tracks.Count;
         for (var i = 0; i < count; i++)
         {
@@ -145,11 +163,6 @@ public sealed class BoardMotion
                 done?.Invoke();
             }
         }
-
-        for (var i = 0; i < tracks.Count; i++)
-        {
-            tracks[i].Fresh = false;
-        }
     }
 
     private Track Start(ChipData? chip)
@@ -178,7 +191,7 @@ public sealed class BoardMotion
         }
 
         free.Active = true;
-        free.Fresh = true;
+        free.Fresh = advancing;
         free.Chip = chip;
         free.From = chip?.chipItem is { } view ? new Vector2(view.RectTransform.LocalPosition.X, view.RectTransform.LocalPosition.Y) : Vector2.Zero;
         active++;
