@@ -87,6 +87,28 @@ internal sealed class BoardFixture
         Board.RecomputeMaxLevel();
     }
 
+    /// <summary>The play area of a board with no pair anywhere, which stays so when one column sinks by a cell.</summary>
+    public static string[] QuietRows()
+    {
+        var rows = new string[5];
+        for (var i = 0; i < 5; i++)
+        {
+            var y = 4 - i;
+            rows[i] = string.Join(' ', Enumerable.Range(0, 5).Select(x => 2 + (((2 * x) + y) % 4)));
+        }
+
+        return rows;
+    }
+
+    /// <summary>Makes a chip special and records it as the drop rule would.</summary>
+    public ChipData Special(int x, int y, int level)
+    {
+        var chip = At(x, y);
+        chip.SetLevel(level);
+        (level == ChipData.CashLevel ? Board.CashChip : Board.AmazonChip).Add(chip);
+        return chip;
+    }
+
     public ChipData At(int x, int y) => Board.ChipContainer[y][x] ?? throw new InvalidOperationException("empty cell " + x + "," + y);
 
     public void Run(float seconds)
