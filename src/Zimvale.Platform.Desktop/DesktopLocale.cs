@@ -12,17 +12,43 @@ public sealed class DesktopLocale : ISystemLocale
 {
     private static readonly Dictionary<string, string> LanguageNames = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["en"] = "English", ["ja"] = "Japanese", ["ko"] = "Korean", ["fr"] = "French", ["de"] = "German",
-        ["id"] = "Indonesian", ["in"] = "Indonesian", ["pt"] = "Portuguese", ["ru"] = "Russian", ["es"] = "Spanish",
-        ["th"] = "Thai", ["vi"] = "Vietnamese", ["it"] = "Italian", ["tr"] = "Turkish", ["nl"] = "Dutch",
-        ["pl"] = "Polish", ["ar"] = "Arabic", ["uk"] = "Ukrainian", ["sv"] = "Swedish",
+        ["en"] = "English",
+        ["ja"] = "Japanese",
+        ["ko"] = "Korean",
+        ["fr"] = "French",
+        ["de"] = "German",
+        ["id"] = "Indonesian",
+        ["in"] = "Indonesian",
+        ["pt"] = "Portuguese",
+        ["ru"] = "Russian",
+        ["es"] = "Spanish",
+        ["th"] = "Thai",
+        ["vi"] = "Vietnamese",
+        ["it"] = "Italian",
+        ["tr"] = "Turkish",
+        ["nl"] = "Dutch",
+        ["pl"] = "Polish",
+        ["ar"] = "Arabic",
+        ["uk"] = "Ukrainian",
+        ["sv"] = "Swedish",
     };
 
     private static readonly Dictionary<string, string> LanguageIdCodes = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["English"] = "en", ["Japanese"] = "ja", ["Korean"] = "ko", ["Hindi"] = "hi", ["Russian"] = "ru",
-        ["Portuguese"] = "pt", ["German"] = "de", ["French"] = "fr", ["ChineseTraditional"] = "zh_TW",
-        ["Indonesian"] = "id", ["Spanish"] = "es", ["Pilipinas"] = "fil", ["Thai"] = "th", ["Laothian"] = "lo",
+        ["English"] = "en",
+        ["Japanese"] = "ja",
+        ["Korean"] = "ko",
+        ["Hindi"] = "hi",
+        ["Russian"] = "ru",
+        ["Portuguese"] = "pt",
+        ["German"] = "de",
+        ["French"] = "fr",
+        ["ChineseTraditional"] = "zh_TW",
+        ["Indonesian"] = "id",
+        ["Spanish"] = "es",
+        ["Pilipinas"] = "fil",
+        ["Thai"] = "th",
+        ["Laothian"] = "lo",
         ["Vietnamese"] = "vi",
     };
 

@@ -165,6 +165,12 @@ public sealed class EngineLoop : IDisposable
         {
             current = null;
         }
+
+        // Code that reads content outside any loop goes back to the shipped folder.
+        if (Resources.Root == Content)
+        {
+            Resources.Root = ContentRoot.BesideProgram();
+        }
     }
 
     internal void Schedule(WaitKind kind, float seconds, Action continuation) => scheduler.Schedule(kind, seconds, continuation, Clock);

@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Loop = new EngineLoop(seed, now, content, prefs);
         Loop.Screen.SetScreenSize((int)CanvasScaler.ReferenceWidth, (int)CanvasScaler.ReferenceHeight);
-        Loop.Services.Set<IAudioBackend>(new SilentAudioBackend(Loop));
+        Loop.Services.Set<IAudioBackend>(new HeadlessAudioBackend(Loop));
         startup?.Start(Loop);
     }
 

@@ -4,7 +4,7 @@ using Zimvale.Engine;
 namespace Zimvale.Game;
 
 /// <summary>Layout helpers for payout cards and the input lock of the whole UI.</summary>
-public static class AppUtil
+public static partial class AppUtil
 {
     public static void CenterIconAndText(RectTransform leftIcon, Text rightText, float midInterval) =>
         _ = DelaySetAnchorAsync(leftIcon, rightText, midInterval);

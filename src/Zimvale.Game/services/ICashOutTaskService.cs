@@ -11,4 +11,11 @@ public interface ICashOutTaskService
     void CheckTaskTimers();
 
     void OnRewardedAdWatched();
+
+    /// <summary>Right after a balance change of its currency, gains and spending alike: tasks that became redeemable or stopped being so.</summary>
+    void RefreshGoldTasks();
+
+    void RefreshCashTasks();
+
+    void RefreshAmazonTasks();
 }

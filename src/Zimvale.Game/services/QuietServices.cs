@@ -61,6 +61,18 @@ public sealed class QuietServices : IAnalyticsService, IAdService, IPackBService
     {
     }
 
+    public void RefreshGoldTasks()
+    {
+    }
+
+    public void RefreshCashTasks()
+    {
+    }
+
+    public void RefreshAmazonTasks()
+    {
+    }
+
     public void ComposeContactMail()
     {
     }

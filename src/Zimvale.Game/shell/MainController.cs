@@ -38,6 +38,8 @@ public sealed class MainController : Component
 
     public static AudioManager AudioMgr => AudioManager.Instance;
 
+    public static FlyIconManager FlyRewardMgr => FlyIconManager.Instance;
+
     public static IAnalyticsService StaMgr => GameServices.Analytics;
 
     public static ICashOutTaskService CashOutTaskMgr => GameServices.CashOutTasks;
@@ -74,6 +76,9 @@ public sealed class MainController : Component
 
     public static List<R>? GetRecordList<R>()
         where R : class => TableStore.Instance.GetRecordList<R>();
+
+    public static void AddRewardWithFly(Reward rewardType, int value, System.Numerics.Vector3 fromP) =>
+        PlayerDataManager.Instance.AddRewardWithFly(rewardType, value, fromP);
 
     public static void PlaySound(string name, bool loop = false) => AudioManager.Instance.PlaySound(name, loop);
 

@@ -82,7 +82,7 @@ public sealed class UtilitiesTests : IDisposable
     [Fact]
     public void Every_click_wired_through_the_shortcut_plays_the_click_sound()
     {
-        var backend = (SilentAudioBackend)fx.Loop.Services.Get<IAudioBackend>()!;
+        var backend = (HeadlessAudioBackend)fx.Loop.Services.Get<IAudioBackend>()!;
         var canvas = Canvas.Create();
         var obj = new GameObject("Btn");
         obj.Transform.SetParent(canvas.Transform, false);
@@ -93,7 +93,7 @@ public sealed class UtilitiesTests : IDisposable
 
         fx.Host.Tap(Vector2.Zero);
         Assert.Equal(1, clicked);
-        Assert.Equal(AudioNames.Button, backend.LastClip);
+        Assert.Equal(AudioNames.Button, backend.Played[^1]);
 
         using var log = Log.Capture();
         canvas.Transform.AddClick(() => { });

@@ -1,0 +1,220 @@
+namespace Zimvale.Engine;
+
+/// <summary>
+/// Runs the loop's tweens in its timers-and-tweens phase. A tween made during a frame starts at that frame's
+/// time: it reads its start values on that frame and advances from the next one. Finished and killed tweens
+/// go back to a pool, so a running game makes no garbage per frame.
+/// </summary>
+public sealed class TweenManager : IFrameSystem
+{
+    private readonly List<TweenCore> active = new(256);
+    private readonly Stack<TweenerCore> tweenerPool = new();
+    private readonly Stack<SequenceCore> sequencePool = new();
+    private int busy;
+
+    private TweenManager(EngineLoop loop) => Loop = loop;
+
+    public EngineLoop Loop { get; }
+
+    /// <summary>Tweens running or waiting at top level (children of sequences not counted).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < active.Count; i++)
+            {
+                if (!active[i].Killed && active[i].Parent is null)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The tween manager of <paramref name="loop"/>, added to it on first use.</summary>
+    public static TweenManager Of(EngineLoop loop)
+    {
+        var manager = loop.GetSystem<TweenManager>();
+        if (manager is null)
+        {
+            manager = new TweenManager(loop);
+            loop.AddSystem(manager);
+        }
+
+        return manager;
+    }
+
+    public void Tick(FrameClock clock)
+    {
+        busy++;
+        try
+        {
+            // Tweens made by callbacks during this pass join it (at their own start) through the growing count.
+            for (var i = 0; i < active.Count; i++)
+            {
+                var core = active[i];
+                if (core.Killed || core.Parent is not null || core.Paused)
+                {
+                    continue;
+                }
+
+                var dt = core.CreatedFrame == clock.FrameCount ? 0.0 : (core.Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime) * (double)core.TimeScale;
+                Advance(core, dt);
+            }
+        }
+        finally
+        {
+            busy--;
+            CompactIfIdle();
+        }
+    }
+
+    /// <summary>Kills every top-level tween that animates <paramref name="target"/> or was given it as target.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        var n = 0;
+        var count = active.Count;
+        busy++;
+        try
+        {
+            for (var i = 0; i < count && i < active.Count; i++)
+            {
+                var core = active[i];
+                if (core.Killed || core.Parent is not null || !core.Matches(target))
+                {
+                    continue;
+                }
+
+                n++;
+                if (complete)
+                {
+                    core.CompleteNow();
+                }
+
+                core.Kill();
+            }
+        }
+        finally
+        {
+            busy--;
+        }
+
+        CompactIfIdle();
+        return n;
+    }
+
+    public void KillAll()
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            if (active[i].Parent is null)
+            {
+                active[i].Kill();
+            }
+        }
+
+        CompactIfIdle();
+    }
+
+    internal TweenerCore RentTweener()
+    {
+        var core = tweenerPool.Count > 0 ? tweenerPool.Pop() : new TweenerCore();
+        Register(core);
+        return core;
+    }
+
+    internal SequenceCore RentSequence()
+    {
+        var core = sequencePool.Count > 0 ? sequencePool.Pop() : new SequenceCore();
+        core.Ease = Ease.Linear;
+        Register(core);
+        return core;
+    }
+
+    internal void Release(TweenCore core)
+    {
+        core.Reset();
+        if (core is TweenerCore t)
+        {
+            tweenerPool.Push(t);
+        }
+        else if (core is SequenceCore s)
+        {
+            sequencePool.Push(s);
+        }
+    }
+
+    private static void Advance(TweenCore core, double dt)
+    {
+        core.Elapsed += dt;
+        if (core.Elapsed < core.Delay - TweenCore.Epsilon)
+        {
+            return;
+        }
+
+        bool alive;
+        try
+        {
+            // A target given by SetTarget that has been destroyed ends the tween as a destroyed bound object does.
+            alive = core.Target switch
+            {
+                Component { IsAlive: false } => false,
+                GameObject { IsAlive: false } => false,
+                _ => core.Goto(core.Elapsed - core.Delay),
+            };
+        }
+        catch (Exception e)
+        {
+            Log.Error("Tween failed: " + e);
+            alive = false;
+        }
+
+        if (!alive)
+        {
+            // Its target was destroyed: stop quietly, as if killed.
+            core.Kill();
+        }
+    }
+
+    private void Register(TweenCore core)
+    {
+        core.Manager = this;
+        core.CreatedFrame = Loop.Clock.FrameCount;
+        active.Add(core);
+    }
+
+    private void CompactIfIdle()
+    {
+        if (busy == 0)
+        {
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < active.Count; read++)
+        {
+            var core = active[read];
+            if (core.Parent is not null)
+            {
+                // Now owned by its sequence, which releases it with itself.
+                continue;
+            }
+
+            if (core.Killed)
+            {
+                Release(core);
+                continue;
+            }
+
+            active[write++] = core;
+        }
+
+        active.RemoveRange(write, active.Count - write);
+    }
+}

@@ -1,0 +1,268 @@
+using System.Globalization;
+using Zimvale.Engine;
+
+namespace Zimvale.Game;
+
+/// <summary>The reward operations every feature shares: claim popup routing, random amounts and picks, sprites and names.</summary>
+public static partial class AppUtil
+{
+    public const float BalanceCountUpTime = 0.3f;
+
+    // One count-up per label: a new one replaces a running one where it stands.
+    private static readonly Dictionary<int, Tween> BalanceCountUps = new();
+
+    /// <summary>Sends a won reward to the claim popup of its kind; kinds without a popup open nothing.</summary>
+    public static void ShowRewardPopup(Reward rewardType, int rewardNum, RewardSource openBy, int rate = 0, int[]? rates = null, bool delay = false)
+    {
+        var request = RouteRewardPopup(rewardType, rewardNum, openBy, rate, rates, delay);
+        if (request is not null)
+        {
+            RewardPanels.Open(request);
+        }
+    }
+
+    /// <summary>The popup and message <see cref="ShowRewardPopup"/> opens, or null when nothing opens.</summary>
+    public static RewardPopupRequest? RouteRewardPopup(Reward rewardType, int rewardNum, RewardSource openBy, int rate = 0, int[]? rates = null, bool delay = false)
+    {
+        switch (rewardType)
+        {
+            case Reward.Gold or Reward.Hammer:
+                if (rate >= 1)
+                {
+                    return Multiplier(openBy, rewardType, rewardNum, rate, rates ?? RandomRates(rewardType), delay);
+                }
+
+                return rewardType == Reward.Gold
+                    ? Multiplier(openBy, Reward.Gold, rewardNum, RollMultiple(nameof(Reward.Gold)), RandomRates(Reward.Gold), delay)
+                    : null;
+            case Reward.Cash or Reward.Amazon:
+                return MainController.IsPackB
+                    ? new RewardPopupRequest(RewardPanels.UI_GetCash, new GetCashParam { RewardType = rewardType, RewardNum = rewardNum, OpenBy = openBy }, delay)
+                    : RouteAutoGet(rewardType, rewardNum, 0);
+            case Reward.Key:
+                return new RewardPopupRequest(RewardPanels.UI_GetKey, new GetKeyParam { OpenBy = openBy, Num = rewardNum, NeedAd = rate < 0 }, delay);
+            case >= Reward.Macbook and <= Reward.CashCard:
+                return new RewardPopupRequest(RewardPanels.UI_GetReward, new GetRewardParam { RewardType = rewardType, RewardNum = rewardNum, OpenBy = openBy }, delay);
+            case Reward.Giveaways:
+                var fragment = PickGiveawaysFragment();
+
+                // Every prize at its limit: there is nothing left to give.
+                return fragment == Reward.Empty
+                    ? null
+                    : new RewardPopupRequest(RewardPanels.UI_GetReward, new GetRewardParam { RewardType = fragment, RewardNum = rewardNum, OpenBy = openBy }, false);
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>Opens the popup that grants without a choice, queued behind a showing popup.</summary>
+    public static void ShowAutoGet(Reward rewardType, int rewardNum, int rate = 0) => RewardPanels.Open(RouteAutoGet(rewardType, rewardNum, rate));
+
+    /// <summary>The popup and message <see cref="ShowAutoGet"/> opens.</summary>
+    public static RewardPopupRequest RouteAutoGet(Reward rewardType, int rewardNum, int rate = 0) =>
+        new(RewardPanels.UI_AutoGet, new AutoGetParam { Num = rewardNum, Type = rewardType, Rate = rate }, true);
+
+    /// <summary>
+    /// A random amount of the reward named <paramref name="rewardType"/>: the band of the current balance gives
+    /// two ranges and their weights, so amounts shrink as the balance grows. 0 when no band covers the balance.
+    /// </summary>
+    public static int RollRewardNum(string rewardType, bool ignoreFirst = false)
+    {
+        if (MainController.IsPackB && !ignoreFirst)
+        {
+            var data = MainController.UserData;
+            if (rewardType == nameof(Reward.Cash) && !data.FirstGetCash)
+            {
+                return FirstNewPlayerActive()?.CashFirstNum ?? 0;
+            }
+
+            if (rewardType == nameof(Reward.Amazon) && !data.FirstGetAmazon)
+            {
+                return FirstNewPlayerActive()?.AmazonFirstNum ?? 0;
+            }
+        }
+
+        var record = TableStore.Instance.GetRecord<DrawRewardBase_Record>(rewardType);
+        if (record is null)
+        {
+            Logger.LogError("DrawRewardBase has no row " + rewardType);
+            return 0;
+        }
+
+        var balance = PlayerDataManager.Instance.GetRewardCount(MoneyFormat.ParseReward(rewardType));
+        var bounds = record.RandomConditionValue;
+        for (var j = 0; j < bounds.Length; j++)
+        {
+            if (bounds[j] >= balance || bounds[j] < 0)
+            {
+                var random = EngineLoop.RequireCurrent().Random;
+                var w1 = At(record.Weight1, j);
+                var first = random.Range(0, w1 + At(record.Weight2, j)) < w1;
+                var min = first ? At(record.MinNum1, j) : At(record.MinNum2, j);
+                var max = first ? At(record.MaxNum1, j) : At(record.MaxNum2, j);
+                return random.Range(min, max + 1);
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>A multiplier of the kind's row, drawn by its weights.</summary>
+    public static int RollMultiple(string rewardType)
+    {
+        var record = TableStore.Instance.GetRecord<MultiplicityRewardCommon_Record>(rewardType);
+        if (record is null || record.RandomRate.Length == 0)
+        {
+            Logger.LogError("MultiplicityRewardCommon has no rates for " + rewardType);
+            return 1;
+        }
+
+        var index = WeightedIndex(record.RandomWeight);
+        return record.RandomRate[Math.Clamp(index, 0, record.RandomRate.Length - 1)];
+    }
+
+    /// <summary>An index drawn with the chances of <paramref name="weights"/>; the last index when all weights are 0.</summary>
+    public static int WeightedIndex(int[] weights)
+    {
+        var sum = 0;
+        foreach (var w in weights)
+        {
+            sum += w;
+        }
+
+        return WeightedIndexAt(weights, EngineLoop.RequireCurrent().Random.Range(0, sum));
+    }
+
+    /// <summary>The index whose band of the running weight sum holds <paramref name="r"/>.</summary>
+    public static int WeightedIndexAt(int[] weights, int r)
+    {
+        for (var i = 0; i < weights.Length; i++)
+        {
+            r -= weights[i];
+            if (r < 0)
+            {
+                return i;
+            }
+        }
+
+        return weights.Length - 1;
+    }
+
+    /// <summary>A uniformly chosen fragment kind that is still below its limit; <see cref="Reward.Empty"/> when all are full.</summary>
+    public static Reward PickGiveawaysFragment()
+    {
+        var rows = TableStore.Instance.GetRecordList<GiveawaysCommon_Record>();
+        if (rows is null)
+        {
+            return Reward.Empty;
+        }
+
+        var candidates = new List<Reward>(rows.Count);
+        foreach (var row in rows)
+        {
+            var kind = MoneyFormat.ParseReward(row.Name);
+            if (kind != Reward.Empty && PlayerDataManager.Instance.GetRewardCount(kind) < row.Limit)
+            {
+                candidates.Add(kind);
+            }
+        }
+
+        return candidates.Count == 0 ? Reward.Empty : candidates[EngineLoop.RequireCurrent().Random.Range(0, candidates.Count)];
+    }
+
+    public static Sprite? GetRewardSprite(Reward rewardType) => rewardType == Reward.CashCard
+        ? SpriteLoader.GetSprite(PanelNames.Common, "reward_paypal_" + LanguageManager.Instance.GetPayChannelName())
+        : SpriteLoader.GetSprite(PanelNames.Common, "reward_" + rewardType);
+
+    public static Sprite? GetRewardIconSprite(Reward rewardType) => SpriteLoader.GetSprite(PanelNames.Common, "icon_" + rewardType);
+
+    public static Sprite? GetCardSprite() => SpriteLoader.GetSprite(PanelNames.NewCashout, "Card_" + LanguageManager.Instance.GetPayChannelName());
+
+    public static Sprite? GetCardLogoSprite() => SpriteLoader.GetSprite(PanelNames.NewCashout, "card_logo_" + LanguageManager.Instance.GetPayChannelName());
+
+    /// <summary>The localized name of a reward kind; kinds that are never shown by name give the empty string.</summary>
+    public static string GetRewardName(Reward rewardType) => rewardType switch
+    {
+        Reward.Gold => MainController.GetText(TextKey.Module_Giveaways_RewardDes_Gold),
+        Reward.Cash => MainController.GetText(TextKey.cash),
+        Reward.Key => MainController.GetText(TextKey.Module_Giveaways_RewardDes_Key),
+        Reward.Amazon => MainController.GetText(TextKey.Module_Giveaways_RewardDes_Amazon),
+        Reward.Macbook => MainController.GetText(TextKey.Module_Giveaways_RewardDes_Macbook),
+        Reward.SamsungPhone => MainController.GetText(TextKey.Module_Giveaways_RewardDes_SamsungPhone),
+        Reward.SonyTV => MainController.GetText(TextKey.Module_Giveaways_RewardDes_SonyTV),
+        Reward.LV_Bag => MainController.GetText(TextKey.Module_Giveaways_RewardDes_LV_Bag),
+        Reward.iPad => MainController.GetText(TextKey.Module_Giveaways_RewardDes_iPad),
+        Reward.DysonHairDryer => MainController.GetText(TextKey.Module_Giveaways_RewardDes_DysonHairDryer),
+        Reward.Switch => MainController.GetText(TextKey.Module_Giveaways_RewardDes_Switch),
+        Reward.PhilipsCoffeeMachine => MainController.GetText(TextKey.Module_Giveaways_RewardDes_PhilipsCoffeeMachine),
+        Reward.GucciPerfume => MainController.GetText(TextKey.Module_Giveaways_RewardDes_GucciPerfume),
+        Reward.ChanelLipstick => MainController.GetText(TextKey.Module_Giveaways_RewardDes_ChanelLipstick),
+        Reward.Gem => MainController.GetText(TextKey.gem),
+        Reward.CashCard => MainController.GetText(TextKey.CashFragment, MoneyFormat.FormatCash(20000, withoutDecimal: true)),
+        _ => string.Empty,
+    };
+
+    /// <summary>An amount as its balance label shows it: gold grouped, money with its currency, the rest plain.</summary>
+    public static string FormatRewardNum(Reward rewardType, int num) => rewardType switch
+    {
+        Reward.Gold => MoneyFormat.FormatGold(num),
+        Reward.Cash => MoneyFormat.FormatCash(num, false),
+        Reward.Amazon => MoneyFormat.FormatAmazon(num, false),
+        _ => num.ToString(CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>Counts the label up (or down) from <paramref name="bNum"/> to the current balance of the kind in 0.3 s.</summary>
+    public static void AnimateBalanceText(Text label, Reward rewardType, int bNum)
+    {
+        var key = label.GetHashCode();
+        if (BalanceCountUps.Remove(key, out var running))
+        {
+            running.Kill(complete: false);
+        }
+
+        Tween? tween = null;
+        tween = Tween.Value(bNum, PlayerDataManager.Instance.GetRewardCount(rewardType), BalanceCountUpTime, n =>
+        {
+            if (label.IsAlive)
+            {
+                label.Value = FormatRewardNum(rewardType, n);
+            }
+        })
+            .SetTarget(label)
+            .OnComplete(() =>
+            {
+                if (BalanceCountUps.TryGetValue(key, out var current) && current == tween)
+                {
+                    BalanceCountUps.Remove(key);
+                }
+            });
+        BalanceCountUps[key] = tween;
+    }
+
+    /// <summary>Whether a count-up is running on the label.</summary>
+    public static bool IsCountingUp(Text label) => BalanceCountUps.TryGetValue(label.GetHashCode(), out var t) && t.IsActive;
+
+    private static RewardPopupRequest Multiplier(RewardSource openBy, Reward rewardType, int rewardNum, int rate, int[] rates, bool delay) =>
+        new(RewardPanels.UI_MultiplicityReward, new MultiplicityRewardParam { OpenBy = openBy, RewardType = rewardType, RewardNum = rewardNum, Rate = rate, Rates = rates }, delay);
+
+    private static int[] RandomRates(Reward rewardType)
+    {
+        var record = TableStore.Instance.GetRecord<MultiplicityRewardCommon_Record>(rewardType.ToString());
+        if (record is null)
+        {
+            Logger.LogError("MultiplicityRewardCommon has no row " + rewardType);
+            return [];
+        }
+
+        return record.RandomRate;
+    }
+
+    private static NewPlayerActive_Record? FirstNewPlayerActive()
+    {
+        var rows = TableStore.Instance.GetRecordList<NewPlayerActive_Record>();
+        return rows is { Count: > 0 } ? rows[0] : null;
+    }
+
+    // A row with a short list is a table error; reading past its end would stop the game.
+    private static int At(int[] values, int index) => index < values.Length ? values[index] : 0;
+}

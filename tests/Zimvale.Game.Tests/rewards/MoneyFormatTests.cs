@@ -1,0 +1,82 @@
+namespace Zimvale.Game.Tests.Rewards;
+
+public sealed class MoneyFormatTests
+{
+    [Theory]
+    [InlineData(0, 1, false, "0.00")]
+    [InlineData(7, 1, false, "0.07")]
+    [InlineData(5, 1, true, "0")]
+    [InlineData(45, 1, false, "0.45")]
+    [InlineData(45, 1, true, "0")]
+    [InlineData(100, 1, false, "1.00")]
+    [InlineData(123, 1, true, "1")]
+    [InlineData(199, 1, true, "1")]
+    [InlineData(123456789, 1, false, "1,234,567.89")]
+    [InlineData(12345, 100, false, "12,345")]
+    [InlineData(3, 100, false, "3")]
+    [InlineData(0, 100, false, "0")]
+    [InlineData(150, 10, false, "15.00")]
+    [InlineData(-150, 1, false, "-1.50")]
+
+    // Two billion hundredths at a multiple of 1000 is far past the 32-bit range.
+    [InlineData(2000000000, 1000, false, "20,000,000,000")]
+    public void Hundredths_times_the_multiple_read_as_grouped_money(int cents, int multiple, bool withoutDecimal, string expected) =>
+        Assert.Equal(expected, MoneyFormat.FormatCents(cents, multiple, withoutDecimal));
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1,000")]
+    [InlineData(1234567, "1,234,567")]
+    [InlineData(-25000, "-25,000")]
+    public void Gold_is_grouped_by_thousands(int gold, string expected) => Assert.Equal(expected, MoneyFormat.FormatGold(gold));
+
+    [Theory]
+    [InlineData("US", false, 12345, "123.45")]
+    [InlineData("US", true, 12345, "$123.45")]
+    [InlineData("JP", false, 12345, "12,345")]
+    [InlineData("JP", true, 12345, "¥12,345")]
+    [InlineData("KR", true, 150, "₩1,500")]
+    public void Cash_takes_the_country_multiple_and_its_sign_only_in_cash_mode(string country, bool packB, int cents, string expected)
+    {
+        using var fx = new RewardFixture(packB);
+        LanguageManager.Instance.CountryCode = country;
+
+        Assert.Equal(expected, MoneyFormat.FormatCash(cents));
+        Assert.Equal(expected, MoneyFormat.FormatAmazon(cents));
+    }
+
+    [Fact]
+    public void A_country_without_a_row_takes_the_multiple_and_sign_of_the_language()
+    {
+        using var fx = new RewardFixture(packB: true);
+        LanguageManager.Instance.CountryCode = "ZZ";
+
+        var multiple = int.Parse(MainController.GetText(TextKey.Money_Multiple), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(multiple, MoneyFormat.CurCashMultiple);
+        Assert.Equal(MainController.GetText(TextKey.Money_Symbol), MoneyFormat.Symbol);
+    }
+
+    [Fact]
+    public void The_debug_country_replaces_the_real_one_in_test_mode()
+    {
+        using var fx = new RewardFixture(packB: true);
+        LanguageManager.Instance.CountryCode = "US";
+        LanguageManager.Instance.CountryCodeMJ = "JP";
+        Assert.Equal(1, MoneyFormat.CurCashMultiple);
+
+        GameSet.ISTestMode = true;
+
+        Assert.Equal(100, MoneyFormat.CurCashMultiple);
+        Assert.Equal("¥{0}", MoneyFormat.Symbol);
+    }
+
+    [Theory]
+    [InlineData("LV_Bag", Reward.LV_Bag)]
+    [InlineData("Gold", Reward.Gold)]
+    [InlineData("gold", Reward.Empty)]
+    [InlineData("3", Reward.Empty)]
+    [InlineData("Gold, Cash", Reward.Empty)]
+    [InlineData("", Reward.Empty)]
+    public void Reward_names_are_read_exactly(string text, Reward expected) => Assert.Equal(expected, MoneyFormat.ParseReward(text));
+}
