@@ -1,1 +1,71 @@
-System.Console.WriteLine("not yet");
+using Zimvale.Desktop.CommandLine;
+using Zimvale.Desktop.Hosting;
+using Zimvale.Engine;
+using Zimvale.Engine.Hosting;
+
+namespace Zimvale.Desktop;
+
+/// <summary>The executable: options, then a registered command, the headless loop or the window.</summary>
+public static class Program
+{
+    /// <summary>Commands chosen by the first word on the command line ("texts check").</summary>
+    public static CommandRegistry Commands { get; } = new();
+
+    public static int Main(string[] args)
+    {
+        GameCommands.Register(Commands);
+        return Run(args, new Zimvale.Game.GameStartup());
+    }
+
+    /// <summary>Runs the host with the given startup (the game's own; tests and the demo pass theirs).</summary>
+    public static int Run(string[] args, IGameStartup startup)
+    {
+        var parsed = HostCommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine("Zimvale: " + parsed.Error);
+            Console.Error.WriteLine();
+            Console.Error.Write(HostCommandLine.Usage(Commands.List()));
+            return HostCommandLine.UsageExitCode;
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.Out.Write(HostCommandLine.Usage(Commands.List()));
+            return 0;
+        }
+
+        if (options.Command is { } command)
+        {
+            if (!Commands.TryGet(command, out var run))
+            {
+                Console.Error.WriteLine("Zimvale: unknown command \"" + command + "\"");
+                Console.Error.WriteLine();
+                Console.Error.Write(HostCommandLine.Usage(Commands.List()));
+                return HostCommandLine.UsageExitCode;
+            }
+
+            return run(options.CommandArgs);
+        }
+
+        using var session = HostSession.Open(options);
+        if (options.Headless)
+        {
+            return HeadlessRun.Run(session, startup, options.Seconds!.Value);
+        }
+
+        try
+        {
+            using var game = new DesktopGame(session, startup);
+            game.Run();
+            return game.ScreenshotFailed ? 1 : 0;
+        }
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)
+        {
+            // Only a window or GL that cannot be had ends up here; faults of the game itself keep their stack trace.
+            Log.Error("The window could not be opened (" + e.GetType().Name + ": " + e.Message + "). Run with --headless to run without a display.");
+            return 1;
+        }
+    }
+}

@@ -12,6 +12,26 @@ public static class TextsCheck
 {
     private const int KeyCount = (int)TextKey.LanguageEnumCount;
 
+    /// <summary>Checks the shipped language data: one line per problem, then a summary; 1 when any problem.</summary>
+    public static int Run(TextWriter output)
+    {
+        var data = LanguageDataReader.Load();
+        var problems = Check(data);
+        foreach (var problem in problems)
+        {
+            output.WriteLine(problem);
+        }
+
+        if (problems.Count == 0)
+        {
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "Texts are clean: {0} languages, {1} keys each.", data.language.Count, KeyCount));
+            return 0;
+        }
+
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} text problems found.", problems.Count));
+        return 1;
+    }
+
     public static IReadOnlyList<string> Check(LanguageData data)
     {
         var problems = new List<string>();

@@ -1,0 +1,38 @@
+namespace Zimvale.Desktop.CommandLine;
+
+/// <summary>What the command line asked of the desktop host.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Null: the default data folder of the user.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Null: a seed taken from the clock at start (and logged, so a run can be repeated).</summary>
+    public ulong? Seed { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds of game time before the screenshot is taken.</summary>
+    public float ScreenshotAfter { get; init; } = 3f;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Seconds of game time to run before quitting; null runs until the player quits.</summary>
+    public float? Seconds { get; init; }
+
+    public string? Language { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>The first positional word, which names a registered command; null runs the game.</summary>
+    public string? Command { get; init; }
+
+    /// <summary>Everything after the command word, handed to that command untouched.</summary>
+    public IReadOnlyList<string> CommandArgs { get; init; } = Array.Empty<string>();
+}

@@ -1,0 +1,381 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using SkiaSharp;
+using Zimvale.Desktop.Audio;
+using Zimvale.Desktop.Rendering;
+using Zimvale.Engine;
+using Zimvale.Engine.Hosting;
+using NumVector2 = System.Numerics.Vector2;
+
+namespace Zimvale.Desktop.Hosting;
+
+/// <summary>
+/// The window: 60 frames a second, resizable with the 9:16 canvas letterboxed, F11 for full screen. Each frame
+/// pumps mouse, touch and keys into the loop, steps it by the frame's time (at most 0.1 s) and draws.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    private const float MaxStep = 0.1f;
+    private static readonly Microsoft.Xna.Framework.Color Backdrop = new(14, 15, 20);
+
+    private readonly HostSession session;
+    private readonly IGameStartup startup;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Queue<char> typed = new();
+    private readonly Queue<EditKey> keys = new();
+    private UiRenderer? renderer;
+    private DeviceAudioBackend? audio;
+    private MouseButtonWatch? buttons;
+    private bool mouseDown;
+    private Point lastMouse = new(int.MinValue, int.MinValue);
+    private int touchId = -1;
+    private bool f11Down;
+    private bool fullScreenRequested;
+    private bool minimized;
+    private bool screenshotTaken;
+    private bool firstFrameLogged;
+    private int windowedWidth;
+    private int windowedHeight;
+
+    public DesktopGame(HostSession session, IGameStartup startup)
+    {
+        this.session = session;
+        this.startup = startup;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = session.Options.Width,
+            PreferredBackBufferHeight = session.Options.Height,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        windowedWidth = session.Options.Width;
+        windowedHeight = session.Options.Height;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
+        IsMouseVisible = true;
+        Window.Title = "Zimvale";
+        Window.AllowUserResizing = true;
+        Exiting += OnExiting;
+        Activated += (_, _) => session.Loop.NotifyFocus(true);
+        Deactivated += (_, _) => session.Loop.NotifyFocus(false);
+    }
+
+    /// <summary>Set when the screenshot could not be written (the process then exits with an error).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    protected override void Initialize()
+    {
+        Window.TextInput += OnTextInput;
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
+        Window.ClientSizeChanged += (_, _) => OnResized();
+        buttons = MouseButtonWatch.TryInstall();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        var loop = session.Loop;
+        renderer = new UiRenderer(GraphicsDevice, loop, session.Text);
+        audio = new DeviceAudioBackend(loop);
+        loop.Services.Set<IAudioBackend>(audio);
+        loop.Screen.SetScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        startup.Start(loop);
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        audio?.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var loop = session.Loop;
+        var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
+        CheckMinimized();
+        PumpInput();
+        var pp = GraphicsDevice.PresentationParameters;
+        loop.Screen.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        loop.Step(dt);
+        audio?.Update();
+
+        var seconds = session.Options.Seconds;
+        var shotPending = session.Options.ScreenshotPath is not null && !screenshotTaken;
+        if (loop.QuitRequested || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
+        {
+            Exit();
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        // Clearing obeys the scissor and viewport left by the last frame, which are stale after a resize.
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.RasterizerState = RasterizerState.CullNone;
+        GraphicsDevice.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Clear(Backdrop);
+        renderer?.Draw(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (!firstFrameLogged)
+        {
+            firstFrameLogged = true;
+            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info("First frame drawn " + (int)sinceStart.TotalMilliseconds + " ms after the process started");
+        }
+        var shot = session.Options.ScreenshotPath;
+        if (shot is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter)
+        {
+            screenshotTaken = true;
+            ScreenshotFailed = !SaveScreenshot(shot, pp.BackBufferWidth, pp.BackBufferHeight);
+            Exit();
+        }
+
+        base.Draw(gameTime);
+    }
+
+    private void OnExiting(object? sender, EventArgs e) => session.Loop.NotifyQuit();
+
+    private void OnResized()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        if (bounds.Width != graphics.PreferredBackBufferWidth || bounds.Height != graphics.PreferredBackBufferHeight)
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            windowedWidth = graphics.PreferredBackBufferWidth;
+            windowedHeight = graphics.PreferredBackBufferHeight;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+        }
+
+        graphics.ApplyChanges();
+    }
+
+    private void CheckMinimized()
+    {
+        var now = WindowFlags.IsMinimized(Window.Handle);
+        if (now != minimized)
+        {
+            minimized = now;
+            session.Loop.NotifyPause(now);
+        }
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        if (!char.IsControl(e.Character))
+        {
+            typed.Enqueue(e.Character);
+        }
+    }
+
+    // Key-down events repeat while a key is held, so holding Backspace keeps deleting.
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        EditKey? key = e.Key switch
+        {
+            Keys.Back => EditKey.Backspace,
+            Keys.Delete => EditKey.Delete,
+            Keys.Left => EditKey.Left,
+            Keys.Right => EditKey.Right,
+            Keys.Home => EditKey.Home,
+            Keys.End => EditKey.End,
+            Keys.Enter => EditKey.Enter,
+            Keys.Escape => EditKey.Escape,
+            _ => null,
+        };
+        if (key is { } k)
+        {
+            keys.Enqueue(k);
+        }
+
+        // Events, not polling: a press and release within one frame still counts; holding F11 toggles once.
+        if (e.Key == Keys.F11 && !f11Down)
+        {
+            f11Down = true;
+            fullScreenRequested = true;
+        }
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11)
+        {
+            f11Down = false;
+        }
+    }
+
+    private void PumpInput()
+    {
+        var input = session.Loop.Input;
+        while (typed.Count > 0)
+        {
+            input.TypeChar(typed.Dequeue());
+        }
+
+        while (keys.Count > 0)
+        {
+            input.Key(keys.Dequeue());
+        }
+
+        if (fullScreenRequested)
+        {
+            fullScreenRequested = false;
+            ToggleFullScreen();
+        }
+
+        if (PumpTouch(input))
+        {
+            return;
+        }
+
+        var mouse = Mouse.GetState();
+        var pos = new NumVector2(mouse.X, mouse.Y);
+        if (buttons is not null)
+        {
+            // Every press and release in order, each at its own position; then the pointer's latest position.
+            while (buttons.TryDequeue(out var b))
+            {
+                var at = new NumVector2(b.X, b.Y);
+                if (b.Down && !mouseDown)
+                {
+                    input.PointerDown(at);
+                    mouseDown = true;
+                }
+                else if (!b.Down && mouseDown)
+                {
+                    input.PointerUp(at);
+                    mouseDown = false;
+                }
+            }
+
+            if (mouse.Position != lastMouse)
+            {
+                input.PointerMove(pos);
+            }
+
+            lastMouse = mouse.Position;
+            return;
+        }
+
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        var pp = GraphicsDevice.PresentationParameters;
+        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < pp.BackBufferWidth && mouse.Y < pp.BackBufferHeight;
+        if (down && !mouseDown)
+        {
+            if (!inside)
+            {
+                // A press outside the window is not ours; its release will not be either.
+                lastMouse = mouse.Position;
+                return;
+            }
+
+            input.PointerDown(pos);
+        }
+        else if (!down && mouseDown)
+        {
+            input.PointerUp(pos);
+        }
+        else if (mouse.Position != lastMouse)
+        {
+            input.PointerMove(pos);
+        }
+
+        mouseDown = down;
+        lastMouse = mouse.Position;
+    }
+
+    /// <summary>The first finger acts as the pointer; true while a touch is in progress (the mouse is then ignored).</summary>
+    private bool PumpTouch(PointerInput input)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        TouchPanel.DisplayWidth = pp.BackBufferWidth;
+        TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        var touches = TouchPanel.GetState();
+        var active = touchId >= 0;
+        foreach (var t in touches)
+        {
+            var pos = new NumVector2(t.Position.X, t.Position.Y);
+            if (touchId < 0 && t.State == TouchLocationState.Pressed)
+            {
+                touchId = t.Id;
+                input.PointerDown(pos);
+                active = true;
+            }
+            else if (t.Id == touchId)
+            {
+                if (t.State is TouchLocationState.Released or TouchLocationState.Invalid)
+                {
+                    input.PointerUp(pos);
+                    touchId = -1;
+                }
+                else if (t.State == TouchLocationState.Moved)
+                {
+                    input.PointerMove(pos);
+                }
+            }
+        }
+
+        return active;
+    }
+
+    private bool SaveScreenshot(string path, int width, int height)
+    {
+        try
+        {
+            var pixels = new byte[width * height * 4];
+            GraphicsDevice.GetBackBufferData(pixels);
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque);
+            using var bitmap = new SKBitmap(info);
+            pixels.AsSpan().CopyTo(bitmap.GetPixelSpan());
+            using var image = SKImage.FromBitmap(bitmap);
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            using (var file = File.Create(full))
+            {
+                data.SaveTo(file);
+            }
+
+            Log.Info("Screenshot " + width + "×" + height + " written to " + full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
+        {
+            Log.Error("Screenshot could not be written to " + path + ": " + e.Message);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Zimvale.Desktop.CommandLine;
+using Zimvale.Desktop.Text;
+using Zimvale.Engine;
+using Zimvale.Game;
+using Zimvale.Platform.Desktop;
+
+namespace Zimvale.Desktop.Hosting;
+
+/// <summary>
+/// What both the window and the headless run set up the same way: data folder, log file, the loop with its
+/// seed, saves, content and local time, and the text engine installed as the loop's measurer.
+/// </summary>
+public sealed class HostSession : IDisposable
+{
+    private readonly FileLogSink log;
+    private readonly ILogSink previousSink;
+
+    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text)
+    {
+        Options = options;
+        DataDir = dataDir;
+        this.log = log;
+        this.previousSink = previousSink;
+        Loop = loop;
+        Text = text;
+    }
+
+    public HostOptions Options { get; }
+
+    public string DataDir { get; }
+
+    public EngineLoop Loop { get; }
+
+    public TextEngine Text { get; }
+
+    public static HostSession Open(HostOptions options)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        Directory.CreateDirectory(dataDir);
+        var previous = Log.Sink;
+        var log = new FileLogSink(Path.Combine(dataDir, "zimvale.log"));
+        Log.Sink = log;
+
+        // The host may read the wall clock: the game gets it once, through the loop's local clock.
+        var seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        var content = ContentRoot.BesideProgram();
+        var prefs = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
+        var loop = new EngineLoop(seed, DateTime.Now, content, prefs);
+        loop.Screen.SetScreenSize(options.Width, options.Height);
+        Log.Info("Zimvale starting: seed " + seed + ", data folder " + dataDir);
+
+        DesktopServices.Install(loop, dataDir, options.Language);
+        var text = TextEngine.ForContent(content);
+        loop.TextMeasurer = text;
+        loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text.Fonts));
+        if (options.Language is not null)
+        {
+            // "--lang th" and "--lang Thai" both put the Thai fonts first; an unknown name keeps the default chain.
+            var name = loop.Services.Get<ISystemLocale>()?.SystemLanguage;
+            TextEngine.TextLanguage = name is not null && text.Fonts.HasChain(name) ? name : options.Language;
+        }
+        return new HostSession(options, dataDir, log, previous, loop, text);
+    }
+
+    public void Dispose()
+    {
+        Loop.Dispose();
+        Text.Dispose();
+        Log.Sink = previousSink;
+        log.Dispose();
+    }
+}

@@ -1,0 +1,18 @@
+using Zimvale.Desktop.Text;
+using Zimvale.Game;
+
+namespace Zimvale.Desktop.Hosting;
+
+/// <summary>Tells the text engine the game's language, so that script's fonts come first.</summary>
+public sealed class TextLanguageBridge : ITextLanguage
+{
+    private readonly FontLibrary fonts;
+
+    public TextLanguageBridge(FontLibrary fonts) => this.fonts = fonts;
+
+    public void SetLanguage(string languageIdName)
+    {
+        // A language without a chain of its own (English, German, ...) uses the default chain.
+        TextEngine.TextLanguage = fonts.HasChain(languageIdName) ? languageIdName : null;
+    }
+}

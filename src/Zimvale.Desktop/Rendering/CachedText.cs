@@ -1,0 +1,56 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Zimvale.Desktop.Text;
+using EngineText = Zimvale.Engine.Text;
+
+namespace Zimvale.Desktop.Rendering;
+
+/// <summary>The cached picture of one text component and what it was drawn from.</summary>
+internal sealed class CachedText
+{
+    private long version = -1;
+    private Vector2 size;
+    private float pixels;
+    private int language = -1;
+    private Engine.Color color;
+    private float seenPixels;
+    private int steadyFrames;
+
+    public Texture2D? Texture { get; set; }
+
+    public TextLayout? Layout { get; set; }
+
+    public Engine.Rect Covered { get; set; }
+
+    public long Frame { get; set; }
+
+    public int CaretIndex { get; set; } = -1;
+
+    public Vector2 Caret { get; set; }
+
+    public bool NeedsRender(EngineText text, Vector2 rectSize, float screenPixels, int languageVersion)
+    {
+        if (text.Version != version || rectSize != size || languageVersion != language
+            || text.Color.R != color.R || text.Color.G != color.G || text.Color.B != color.B)
+        {
+            return true;
+        }
+
+        // While a scale animates, re-render only on large changes; once it settles, render sharp.
+        steadyFrames = MathF.Abs(screenPixels - seenPixels) < 0.0005f * screenPixels ? steadyFrames + 1 : 0;
+        seenPixels = screenPixels;
+        var ratio = screenPixels / MathF.Max(pixels, 0.0001f);
+        return ratio > 1.25f || ratio < 0.5f || (steadyFrames == 2 && MathF.Abs(ratio - 1f) > 0.01f);
+    }
+
+    public void Remember(EngineText text, Vector2 rectSize, float screenPixels, int languageVersion)
+    {
+        version = text.Version;
+        size = rectSize;
+        pixels = screenPixels;
+        seenPixels = screenPixels;
+        language = languageVersion;
+        color = text.Color;
+        steadyFrames = 0;
+    }
+}
