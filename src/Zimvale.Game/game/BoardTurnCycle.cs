@@ -22,20 +22,21 @@ public sealed class BoardTurnCycle
     public const string ClearUpText = "本局消除3次的次数";
 
     private readonly MergeBoard board;
-    private readonly BoardMotion motion;
+    private readonly IBoardMotion motion;
     private readonly IBoardHooks hooks;
     private readonly IBoardInput input;
     private readonly GameRandom random;
     private readonly Func<GameData> player;
-    private readonly Vector2[] waypoints = new Vector2[BoardMotion.MaxWaypoints];
+    private readonly Vector2[] waypoints = new Vector2[MergeBoard.MaxFlightWaypoints];
     private readonly List<ChipData> highlighted = new(4);
     private readonly Action<ChipData> onSwapMoved;
     private readonly Action<ChipData> onFlown;
     private readonly Action afterMerge;
     private readonly Action refill;
+    private readonly Action collapse;
     private ChipData? swapped;
 
-    public BoardTurnCycle(MergeBoard board, BoardMotion motion, IBoardHooks hooks, IBoardInput input, GameRandom random, Func<GameData> player)
+    public BoardTurnCycle(MergeBoard board, IBoardMotion motion, IBoardHooks hooks, IBoardInput input, GameRandom random, Func<GameData> player)
     {
         this.board = board;
         this.motion = motion;
@@ -47,11 +48,12 @@ public sealed class BoardTurnCycle
         onFlown = board.RemoveChip;
         afterMerge = AfterMerge;
         refill = RefillAndSearch;
+        collapse = Collapse;
     }
 
     public MergeBoard Board => board;
 
-    public BoardMotion Motion => motion;
+    public IBoardMotion Motion => motion;
 
     public int nCurLife { get; private set; } = MaxLife;
 
@@ -270,7 +272,7 @@ public sealed class BoardTurnCycle
         board.CashChip.Remove(chip);
         board.AmazonChip.Remove(chip);
         board.RemoveChip(chip);
-        motion.After(MergeDelay, Collapse);
+        motion.After(MergeDelay, collapse);
     }
 
     private void GuidedBoard()

@@ -36,8 +36,11 @@ public sealed class ChipItem : Component
 
     public Image? ImgYuan { get; set; }
 
-    /// <summary>Whether the pointer can pick this chip (the touch area of the chip).</summary>
-    public bool TouchEnabled { get; private set; } = true;
+    /// <summary>The touch area the pointer ray hits.</summary>
+    public BoxCollider2D? boxCollider2D { get; set; }
+
+    /// <summary>Whether the pointer can pick this chip.</summary>
+    public bool TouchEnabled => boxCollider2D is { Enabled: true };
 
     public ChipData? Data { get; set; }
 
@@ -84,14 +87,12 @@ public sealed class ChipItem : Component
         }
     }
 
-    public void SetTouchEnabled(bool on) => TouchEnabled = on;
-
-    /// <summary>Whether a point of the board container's space falls on this chip's touch area.</summary>
-    public bool HitsLocal(Vector2 local)
+    public void SetTouchEnabled(bool on)
     {
-        var p = RectTransform.LocalPosition;
-        var half = RectTransform.SizeDelta * 0.5f;
-        return MathF.Abs(local.X - p.X) <= half.X && MathF.Abs(local.Y - p.Y) <= half.Y;
+        if (boxCollider2D is not null)
+        {
+            boxCollider2D.Enabled = on;
+        }
     }
 
     public void OnClickBtBome()
@@ -162,6 +163,7 @@ public sealed class ChipItem : Component
         Cash = Transform.Find("Cash")?.GameObject;
         Amazon = Transform.Find("Amazon")?.GameObject;
         ImgYuan = Transform.FindComponent<Image>("ImgYuan");
+        boxCollider2D = GetComponent<BoxCollider2D>();
         GameObject.Tag = TouchTag;
         if (BomeObj?.GetComponent<Button>() is { } bome)
         {

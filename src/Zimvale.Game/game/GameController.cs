@@ -5,7 +5,7 @@ namespace Zimvale.Game;
 
 /// <summary>
 /// The board scene's controller: turns the pointer into one swap per gesture (a drag past 0.2 world units,
-/// left, right, up or down) or a tap on a cash or gift-card chip, and runs the board's motions every frame.
+/// left, right, up or down) or a tap on a cash or gift-card chip.
 /// </summary>
 public sealed class GameController : MonoSingleton<GameController>
 {
@@ -94,6 +94,4 @@ public sealed class GameController : MonoSingleton<GameController>
     }
 
     public void PointerUp() => ChoosenChip = null;
-
-    protected override void Update() => gameMerge?.Turn?.Motion.Advance(GameObject.Loop!.Clock.DeltaTime);
 }

@@ -18,6 +18,9 @@ public sealed class MergeBoard
     public const int ChipCount = Columns * Rows;
     public const int PlayCells = Columns * (TopPlayRow + 1);
 
+    /// <summary>A flight crosses at most every cell of the play area.</summary>
+    public const int MaxFlightWaypoints = PlayCells + 1;
+
     /// <summary>When every candidate would join a pair, a new chip takes this level.</summary>
     public const int FallbackLevel = 5;
 

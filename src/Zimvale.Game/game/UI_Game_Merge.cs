@@ -45,11 +45,11 @@ public sealed class UI_Game_Merge : UIView
         var loop = GameObject.Loop ?? EngineLoop.RequireCurrent();
         Board = new MergeBoard(loop.Random);
         Hooks = new MergePanelHooks(this);
-        Turn = new BoardTurnCycle(Board, new BoardMotion(), new HooksRelay(this), (IBoardInput?)input ?? new NoInput(), loop.Random, PlayerOrStandIn);
+        Turn = new BoardTurnCycle(Board, new TweenBoardMotion(), new HooksRelay(this), (IBoardInput?)input ?? new NoInput(), loop.Random, PlayerOrStandIn);
         if (controller is not null)
         {
             controller.gameMerge = this;
-            controller.HitTest = new RectChipHitTest(Board);
+            controller.HitTest = new PhysicsChipHitTest(loop);
         }
 
         CreateChips();

@@ -16,7 +16,7 @@ internal sealed class BoardFixture
         MainController.ResetStatics();
         Random = new GameRandom(seed);
         Board = new MergeBoard(Random);
-        Motion = new BoardMotion();
+        Motion = new SteppedBoardMotion();
         Hooks = new RecordingHooks { IsPackB = packB };
         Input = new FakeInput();
         Player = new GameData { NewPlayerSteps = newPlayerSteps, GuideStep = guideStep };
@@ -28,7 +28,7 @@ internal sealed class BoardFixture
 
     public MergeBoard Board { get; }
 
-    public BoardMotion Motion { get; }
+    public SteppedBoardMotion Motion { get; }
 
     public RecordingHooks Hooks { get; }
 

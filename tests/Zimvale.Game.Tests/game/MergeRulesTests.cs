@@ -58,7 +58,7 @@ public sealed class MergeRulesTests
         Assert.Equal(new[] { -1, 0, 0, 1, 2 }, fx.Board.FlightFrom[..5]);
 
         // The outer chips pass through their neighbour's cell, root last, and still take 0.2 s in all.
-        Span<Vector2> path = stackalloc Vector2[BoardMotion.MaxWaypoints];
+        Span<Vector2> path = stackalloc Vector2[MergeBoard.MaxFlightWaypoints];
         var n = fx.Board.FlightWaypoints(3, path);
         Assert.Equal(new[] { MergeBoard.PositionOf(1, 0), MergeBoard.PositionOf(2, 0) }, path[..n].ToArray());
 

@@ -3,15 +3,14 @@ using System.Numerics;
 namespace Zimvale.Game;
 
 /// <summary>
-/// The board's clockwork: chip views moving through waypoints and the delays between the steps of a turn,
-/// advanced by the frame loop's delta time. Completions call back in the order the motions were started, so
-/// a turn unfolds exactly as fast as its animations play. Tracks are pooled: once the pool has grown to the
-/// largest cascade, a turn allocates nothing.
+/// The board's motions on a clock advanced by hand: chip views moving through waypoints and the delays
+/// between the steps of a turn. Completions call back in the order the motions were started. Board rules run
+/// on it without any view or engine loop (model tests, simulations); the panel uses the engine's tweens.
+/// Tracks are pooled: once the pool has grown to the largest cascade, a turn allocates nothing.
 /// </summary>
-public sealed class BoardMotion
+public sealed class SteppedBoardMotion : IBoardMotion
 {
-    /// <summary>A flight crosses at most every cell of the play area.</summary>
-    public const int MaxWaypoints = MergeBoard.PlayCells + 1;
+    private const int MaxWaypoints = MergeBoard.MaxFlightWaypoints;
 
     private const float Epsilon = 1e-4f;
 
