@@ -22,7 +22,6 @@ public sealed class ChipItem : Component
     private int shineFrame;
     private bool shining;
     private bool bound;
-    private float pulseTime;
 
     public Image? Icon { get; set; }
 
@@ -122,22 +121,11 @@ public sealed class ChipItem : Component
 
     protected override void Awake() => Bind();
 
-    protected override void Start() => pulseTime = 0f;
-
-    protected override void Update()
+    // The cash and gift-card faces breathe for ever: 0.9 → 1.1 over 1 s and back.
+    protected override void Start()
     {
-        // The cash and gift-card faces breathe: 0.9 → 1.1 over 1 s and back, for ever.
-        var face = Cash is { ActiveSelf: true } ? Cash : Amazon is { ActiveSelf: true } ? Amazon : null;
-        if (face is null)
-        {
-            return;
-        }
-
-        pulseTime = (pulseTime + GameObject.Loop!.Clock.DeltaTime) % 2f;
-        var t = pulseTime < 1f ? pulseTime : 2f - pulseTime;
-        var eased = t * t * (3f - (2f * t));
-        var s = 0.9f + (0.2f * eased);
-        face.Transform.LocalScale = new Vector3(s, s, 1f);
+        Pulse(Cash);
+        Pulse(Amazon);
     }
 
     protected override void OnDestroy()
@@ -169,6 +157,20 @@ public sealed class ChipItem : Component
         {
             bome.OnClick.AddListener(OnClickBtBome);
         }
+    }
+
+    private static void Pulse(GameObject? face)
+    {
+        if (face is null)
+        {
+            return;
+        }
+
+        face.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        Tween.NewSequence()
+            .Append(face.Transform.ScaleTo(new Vector3(1.1f, 1.1f, 1f), 1f))
+            .Append(face.Transform.ScaleTo(new Vector3(0.9f, 0.9f, 1f), 1f))
+            .SetLoops(-1);
     }
 
     private void StartShine()

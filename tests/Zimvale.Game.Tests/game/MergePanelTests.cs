@@ -188,6 +188,24 @@ public sealed class MergePanelTests : IDisposable
         Assert.Equal(0, view.ShineFrame);
     }
 
+    [Fact]
+    public void The_cash_face_breathes_between_nine_and_eleven_tenths()
+    {
+        QuietBoard();
+        var chip = Board.ChipContainer[1][3]!;
+        chip.SetLevel(ChipData.CashLevel);
+        var face = chip.chipItem!.Cash!.Transform;
+        var scales = new List<float>();
+        for (var i = 0; i < 150; i++)
+        {
+            fx.Host.Step();
+            scales.Add(face.LocalScale.X);
+        }
+
+        Assert.InRange(scales.Min(), 0.89f, 0.92f);
+        Assert.InRange(scales.Max(), 1.08f, 1.11f);
+    }
+
     private static Vector2 Local(ChipData chip)
     {
         var p = chip.chipItem!.RectTransform.LocalPosition;
