@@ -8,6 +8,9 @@ namespace Zimvale.Game;
 /// </summary>
 public sealed class MergePanelHooks : IBoardHooks
 {
+    /// <summary>Seconds the finished board stays on screen before the next game.</summary>
+    public const float GameOverPause = 1.5f;
+
     private readonly UI_Game_Merge panel;
 
     public MergePanelHooks(UI_Game_Merge panel) => this.panel = panel;
@@ -45,6 +48,9 @@ public sealed class MergePanelHooks : IBoardHooks
 
         GameController.Instance?.SetFail();
         Logger.Log("game over at " + panel.Turn.ChangeMoves + " moves");
+
+        // Until the game-over panel takes this over, a new game starts a moment later so play goes on.
+        Tween.DelayedCall(GameOverPause, panel.NewGame).SetTarget(panel);
     }
 
     public void OpenCashReward()

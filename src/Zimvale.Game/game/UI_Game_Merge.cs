@@ -74,6 +74,14 @@ public sealed class UI_Game_Merge : UIView
     /// <summary>A new board over the same 50 chip objects (made the first time).</summary>
     public void CreateChips() => Turn.CreateChips(MakeView);
 
+    /// <summary>A new game: full lives, counters cleared, a new board over the same chips.</summary>
+    public void NewGame()
+    {
+        Turn.ResetForNewGame();
+        CreateChips();
+        GameController.Instance?.ClearFail();
+    }
+
     public bool Swap(ChipData chip, int nDisX, int nDisY) => Turn.Swap(chip, nDisX, nDisY);
 
     public void CheckEliminate() => Turn.CheckEliminate();

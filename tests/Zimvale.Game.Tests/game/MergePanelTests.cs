@@ -206,6 +206,25 @@ public sealed class MergePanelTests : IDisposable
         Assert.InRange(scales.Max(), 1.08f, 1.11f);
     }
 
+    [Fact]
+    public void The_last_life_spent_on_an_idle_swap_ends_the_game_and_a_new_board_follows()
+    {
+        QuietBoard();
+        Panel.ChangeLife(-4);
+        var before = Board.AllChips.Select(c => c.Level).ToArray();
+        Panel.Swap(Board.ChipContainer[0][0]!, 1, 0);
+        fx.Host.RunUntil(() => !Panel.Turn.InTurn, 2f);
+
+        Assert.True(GameController.Instance!.isFail);
+        Assert.Equal(Panel.Board.nMaxLevel, MainController.UserData.GameCurMergeMaxNum);
+        fx.Host.RunSeconds(MergePanelHooks.GameOverPause + 0.1f);
+
+        Assert.False(GameController.Instance.isFail);
+        Assert.Equal(BoardTurnCycle.MaxLife, Panel.nCurLife);
+        Assert.Equal(1f, Panel.LifeLoading!.FillAmount);
+        Assert.NotEqual(before, Board.AllChips.Select(c => c.Level).ToArray());
+    }
+
     private static Vector2 Local(ChipData chip)
     {
         var p = chip.chipItem!.RectTransform.LocalPosition;
