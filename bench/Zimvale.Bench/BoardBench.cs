@@ -60,7 +60,7 @@ public static class BoardBench
         PlayTurns(host, panel, bot, 300, out _, out _, out _, out _);
         PlayTurns(host, panel, bot, 500, out var frames, out var allocatingFrames, out var bytes, out var maxFrame);
         Console.WriteLine("booted game, 500 turns after 300 to warm up: " + frames + " frames, " + allocatingFrames + " of them allocating, "
-            + bytes + " bytes in all (" + (bytes / 500) + " per turn, at most " + maxFrame + " in one frame)");
+            + bytes + " bytes in all (" + (bytes / 500) + " per turn, at most " + maxFrame + " in one frame, at " + MaxFrameAt.ToString("F2") + " s)");
 
         // The same without info log lines ("kong: ..." at every turn's start and end goes to the console).
         var level = Logger.LogLevel;
@@ -68,7 +68,7 @@ public static class BoardBench
         PlayTurns(host, panel, bot, 500, out frames, out allocatingFrames, out bytes, out maxFrame);
         Logger.LogLevel = level;
         Console.WriteLine("the same without info logging: " + frames + " frames, " + allocatingFrames + " of them allocating, "
-            + bytes + " bytes in all (" + (bytes / 500) + " per turn, at most " + maxFrame + " in one frame)");
+            + bytes + " bytes in all (" + (bytes / 500) + " per turn, at most " + maxFrame + " in one frame, at " + MaxFrameAt.ToString("F2") + " s)");
 
         var sw = Stopwatch.StartNew();
         PlayTurns(host, panel, bot, 500, out frames, out _, out _, out _);
@@ -76,6 +76,8 @@ public static class BoardBench
         Console.WriteLine("booted game, headless bot: " + (500 / sw.Elapsed.TotalSeconds).ToString("F0") + " turns per second ("
             + (frames / sw.Elapsed.TotalSeconds).ToString("F0") + " frames per second)");
     }
+
+    private static double MaxFrameAt { get; set; }
 
     private static void PlayTurns(HeadlessHost host, UI_Game_Merge panel, GameRandom bot, int turns, out int frames, out int allocatingFrames, out long bytes, out long maxFrame)
     {
@@ -105,7 +107,12 @@ public static class BoardBench
             var used = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
             bytes += used;
-            maxFrame = Math.Max(maxFrame, used);
+            if (used > maxFrame)
+            {
+                maxFrame = used;
+                MaxFrameAt = host.Time;
+            }
+
             allocatingFrames += used > 0 ? 1 : 0;
         }
     }
