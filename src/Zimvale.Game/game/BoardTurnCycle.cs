@@ -84,7 +84,7 @@ public sealed class BoardTurnCycle
         motion.StopAll();
         InTurn = false;
         ChangeMoves = 0;
-        highlighted.Clear();
+        Unhighlight();
         board.ResetCells(created);
         if (Player.GuideStep == 0)
         {

@@ -43,9 +43,6 @@ public sealed class ChipItem : Component
 
     public ChipData? Data { get; set; }
 
-    /// <summary>The hammer flow that receives a chip picked through its overlay.</summary>
-    public static Action<ChipData>? HammerHandler { get; set; }
-
     public int ShineFrame => shining ? shineFrame : 0;
 
     public void SetLevel(int level)
@@ -98,7 +95,7 @@ public sealed class ChipItem : Component
     {
         if (Data is not null)
         {
-            HammerHandler?.Invoke(Data);
+            GameController.Instance?.UseHammerOn(Data);
         }
     }
 

@@ -94,4 +94,7 @@ public sealed class GameController : MonoSingleton<GameController>
     }
 
     public void PointerUp() => ChoosenChip = null;
+
+    /// <summary>The armed hammer smashes the chip whose overlay was pressed.</summary>
+    public void UseHammerOn(ChipData chip) => gameMerge?.Turn.SmashChip(chip);
 }

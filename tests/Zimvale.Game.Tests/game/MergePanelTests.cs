@@ -225,6 +225,38 @@ public sealed class MergePanelTests : IDisposable
         Assert.NotEqual(before, Board.AllChips.Select(c => c.Level).ToArray());
     }
 
+    [Fact]
+    public void After_every_turn_of_a_random_game_each_view_rests_in_its_cell()
+    {
+        QuietBoard();
+        Panel.Board.ClearChecked();
+        var bot = new GameRandom(17);
+        for (var turn = 0; turn < 60; turn++)
+        {
+            var chip = Board.ChipContainer[bot.Range(0, 5)][bot.Range(0, 5)]!;
+            var dir = bot.Range(0, 4);
+            var from = HeadlessHost.CenterOf(chip.chipItem!.GameObject);
+            var to = from + (dir switch { 0 => new Vector2(-60f, 0f), 1 => new Vector2(60f, 0f), 2 => new Vector2(0f, -60f), _ => new Vector2(0f, 60f) });
+            fx.Host.Drag(from, to, frames: 4);
+            fx.Host.RunUntil(() => !Panel.Turn.InTurn, 10f);
+            fx.Host.RunSeconds(0.25f);
+
+            BoardRules.AssertSettled(Board);
+            foreach (var c in Board.AllChips)
+            {
+                Assert.Same(Panel.ChipContainerRoot, c.chipItem!.Transform.Parent);
+                Assert.Equal(MergeBoard.PositionOf(c), Local(c));
+            }
+
+            if (Panel.nCurLife <= 1)
+            {
+                Panel.Turn.ResetForNewGame();
+            }
+        }
+
+        Assert.True(Panel.Turn.nCurCombo > 0, "the bot merged nothing");
+    }
+
     private static Vector2 Local(ChipData chip)
     {
         var p = chip.chipItem!.RectTransform.LocalPosition;
