@@ -1,7 +1,7 @@
 namespace Zimvale.Game;
 
 /// <summary>Services that are not there yet: every call is accepted and does nothing; nothing is in cash mode.</summary>
-public sealed class QuietServices : IAnalyticsService, IAdService, IPackBService, IPlatformServices, ICashOutTaskService, IContactService
+public class QuietServices : IAnalyticsService, IAdService, IPackBService, IPlatformServices, ICashOutTaskService, IContactService
 {
     public bool IsRvBack { get; set; }
 
@@ -15,7 +15,7 @@ public sealed class QuietServices : IAnalyticsService, IAdService, IPackBService
     {
     }
 
-    public void TrackShowPage(string pageName)
+    public virtual void TrackShowPage(string pageName)
     {
     }
 
@@ -24,6 +24,98 @@ public sealed class QuietServices : IAnalyticsService, IAdService, IPackBService
     }
 
     public void SaveAttributionInfo()
+    {
+    }
+
+    public void TrackAdInventory(string type)
+    {
+    }
+
+    public void TrackAdImpression(string type)
+    {
+    }
+
+    public void TrackAdClick(string type)
+    {
+    }
+
+    public void TrackAdRevenue(string type, string networkName, string networkNamePlacementId, double revenue, string topOnPlacementId)
+    {
+    }
+
+    public void TrackAdResult(bool isRv, string placement, bool ok)
+    {
+    }
+
+    public void TrackPackB()
+    {
+    }
+
+    public void TrackGiveaways()
+    {
+    }
+
+    public void TrackNineBox()
+    {
+    }
+
+    public void TrackNewbieId(string id)
+    {
+    }
+
+    public void TrackShoot()
+    {
+    }
+
+    public void TrackUseItem(string name)
+    {
+    }
+
+    public void TrackWheel(string name)
+    {
+    }
+
+    public void TrackWheelEnd()
+    {
+    }
+
+    public void TrackGameEnd(string type, string result)
+    {
+    }
+
+    public void TrackClearUp(string type)
+    {
+    }
+
+    public void TrackRedeem(int id, string strType)
+    {
+    }
+
+    public void TrackDoneRedeem(string id, string strType)
+    {
+    }
+
+    public void TrackSaveMoney(string type)
+    {
+    }
+
+    public void TrackFourBox(int openNum)
+    {
+    }
+
+    public void TrackGuide(int index)
+    {
+    }
+
+    public void TrackClickH5()
+    {
+    }
+
+    public void TrackLeaveH5()
+    {
+    }
+
+    public void SendEnterGamePlayEvent()
     {
     }
 

@@ -23,6 +23,7 @@ public sealed class PanelTemplateTests
         using var fx = new GameFixture(boot: false);
         TableStore.Instance.LoadAll();
         LanguageManager.Instance.Init(LanguageId.English);
+        PlayerDataManager.Instance.Load();
         UIManager.Instance.Init(Canvas.Create("Root").Transform);
         using var log = Log.Capture();
 

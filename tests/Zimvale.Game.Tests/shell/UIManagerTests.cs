@@ -189,28 +189,12 @@ public sealed class UIManagerTests : IDisposable
         Assert.Contains(log.Lines, l => l.Message.Contains("输入错误没有找到Nothing"));
     }
 
-    private sealed class PageRecorder : IAnalyticsService
+    private sealed class PageRecorder : QuietServices
     {
         private readonly List<string> pages;
 
         public PageRecorder(List<string> pages) => this.pages = pages;
 
-        public void Init()
-        {
-        }
-
-        public void TrackOpen()
-        {
-        }
-
-        public void TrackShowPage(string pageName) => pages.Add(pageName);
-
-        public void FlushAttributionQueue()
-        {
-        }
-
-        public void SaveAttributionInfo()
-        {
-        }
+        public override void TrackShowPage(string pageName) => pages.Add(pageName);
     }
 }
