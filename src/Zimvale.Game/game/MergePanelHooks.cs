@@ -3,14 +3,12 @@ using Zimvale.Engine;
 namespace Zimvale.Game;
 
 /// <summary>
-/// The merge panel's side of the board: the lives bar, the highest-chip block, sounds, the guide highlight
-/// and game over. Score, rewards, popups and the guide overlay are thin calls for the panel's other parts.
+/// The merge panel's side of the board: the lives bar, the highest-chip block, sounds, the guide highlight,
+/// analytics and the game-over popup. Score, rewards, the combo popup and the guide overlay are left to the
+/// panel's other parts.
 /// </summary>
 public sealed class MergePanelHooks : IBoardHooks
 {
-    /// <summary>Seconds the finished board stays on screen before the next game.</summary>
-    public const float GameOverPause = 1.5f;
-
     private readonly UI_Game_Merge panel;
 
     public MergePanelHooks(UI_Game_Merge panel) => this.panel = panel;
@@ -47,10 +45,7 @@ public sealed class MergePanelHooks : IBoardHooks
         }
 
         GameController.Instance?.SetFail();
-        Logger.Log("game over at " + panel.Turn.ChangeMoves + " moves");
-
-        // Until the game-over panel takes this over, a new game starts a moment later so play goes on.
-        Tween.DelayedCall(GameOverPause, panel.NewGame).SetTarget(panel);
+        MainController.OpenPanel<UI_GameOver>();
     }
 
     public void OpenCashReward()
@@ -95,15 +90,9 @@ public sealed class MergePanelHooks : IBoardHooks
     {
     }
 
-    public void TrackGuide(int step)
-    {
-    }
+    public void TrackGuide(int step) => GameServices.Analytics.TrackGuide(step);
 
-    public void TrackShoot()
-    {
-    }
+    public void TrackShoot() => GameServices.Analytics.TrackShoot();
 
-    public void TrackClearUp(string text)
-    {
-    }
+    public void TrackClearUp(string text) => GameServices.Analytics.TrackClearUp(text);
 }

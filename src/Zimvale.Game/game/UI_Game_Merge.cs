@@ -65,11 +65,10 @@ public sealed class UI_Game_Merge : UIView
         }
 
         Turn.ResetForNewGame();
+        EventCenter.Register<GameResumeEvent>(this, OnGameResume);
     }
 
-    public override void OnHide()
-    {
-    }
+    public override void OnHide() => EventCenter.Unregister<GameResumeEvent>(this);
 
     /// <summary>A new board over the same 50 chip objects (made the first time).</summary>
     public void CreateChips() => Turn.CreateChips(MakeView);
@@ -77,9 +76,32 @@ public sealed class UI_Game_Merge : UIView
     /// <summary>A new game: full lives, counters cleared, a new board over the same chips.</summary>
     public void NewGame()
     {
+        if (PlayerDataManager.Instance.Data is { } data)
+        {
+            // What the next game-over popup counts from.
+            data.oldGoldTemp = data.Gold;
+            data.oldCashTemp = data.CommonCash;
+            data.oldScoreAllTemp = data.GameAllScore;
+            data.GameCurScore = data.GameCurMergeCount = data.GameCurMergeMaxNum = data.GameCurScoreGift = 0;
+            data.GameIsCanContinue = true;
+        }
+
         Turn.ResetForNewGame();
         CreateChips();
         GameController.Instance?.ClearFail();
+    }
+
+    /// <summary>A new game (0) or a continue of this one: the board, lives and score stay as they are.</summary>
+    private void OnGameResume(GameResumeEvent? e)
+    {
+        if (e is { param: 0 })
+        {
+            NewGame();
+        }
+        else
+        {
+            GameController.Instance?.ClearFail();
+        }
     }
 
     public bool Swap(ChipData chip, int nDisX, int nDisY) => Turn.Swap(chip, nDisX, nDisY);

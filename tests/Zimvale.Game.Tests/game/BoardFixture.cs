@@ -1,7 +1,7 @@
 using System.Text;
 using Zimvale.Engine;
 
-namespace Zimvale.Game.Tests.Merge;
+namespace Zimvale.Game.Tests.Game;
 
 /// <summary>
 /// The board and its turn cycle without any view: levels are written in by hand, time is stepped by hand.

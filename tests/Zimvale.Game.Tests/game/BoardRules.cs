@@ -1,4 +1,4 @@
-namespace Zimvale.Game.Tests.Merge;
+namespace Zimvale.Game.Tests.Game;
 
 /// <summary>Checks of a whole board, written apart from the board's own search.</summary>
 internal static class BoardRules

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zimvale.Engine;
 using Zimvale.Engine.Hosting;
 
-namespace Zimvale.Game.Tests.Merge;
+namespace Zimvale.Game.Tests.Game;
 
 /// <summary>The board in the booted game: chip views, the pointer, the motions on screen.</summary>
 public sealed class MergePanelTests : IDisposable
@@ -207,22 +207,28 @@ public sealed class MergePanelTests : IDisposable
     }
 
     [Fact]
-    public void The_last_life_spent_on_an_idle_swap_ends_the_game_and_a_new_board_follows()
+    public void The_last_life_spent_on_an_idle_swap_ends_the_game_and_a_new_game_starts_a_new_board()
     {
         QuietBoard();
         Panel.ChangeLife(-4);
         var before = Board.AllChips.Select(c => c.Level).ToArray();
         Panel.Swap(Board.ChipContainer[0][0]!, 1, 0);
+        fx.Host.RunSeconds(0.1f);
+        Assert.Null(UIManager.Instance.GetPanel<UI_GameOver>());
         fx.Host.RunUntil(() => !Panel.Turn.InTurn, 2f);
 
         Assert.True(GameController.Instance!.isFail);
         Assert.Equal(Panel.Board.nMaxLevel, MainController.UserData.GameCurMergeMaxNum);
-        fx.Host.RunSeconds(MergePanelHooks.GameOverPause + 0.1f);
+        Assert.NotNull(UIManager.Instance.GetPanel<UI_GameOver>());
+        fx.Host.RunSeconds(0.5f);
+        fx.Host.Tap("MainController/PopupLayerParent/UI_GameOver/base/btnOpen");
+        fx.Host.RunSeconds(0.5f);
 
         Assert.False(GameController.Instance.isFail);
         Assert.Equal(BoardTurnCycle.MaxLife, Panel.nCurLife);
         Assert.Equal(1f, Panel.LifeLoading!.FillAmount);
         Assert.NotEqual(before, Board.AllChips.Select(c => c.Level).ToArray());
+        Assert.Equal(0, MainController.UserData.GameCurMergeMaxNum);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zimvale.Game.Tests.Merge;
+namespace Zimvale.Game.Tests.Game;
 
 public sealed class MergeRulesTests
 {

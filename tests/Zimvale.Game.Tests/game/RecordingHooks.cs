@@ -1,4 +1,4 @@
-namespace Zimvale.Game.Tests.Merge;
+namespace Zimvale.Game.Tests.Game;
 
 /// <summary>Board hooks that write down what the board asked for.</summary>
 internal sealed class RecordingHooks : IBoardHooks

@@ -1,4 +1,4 @@
-namespace Zimvale.Game.Tests.Merge;
+namespace Zimvale.Game.Tests.Game;
 
 public sealed class TurnCycleTests
 {
