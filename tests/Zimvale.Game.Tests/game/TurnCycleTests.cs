@@ -133,6 +133,38 @@ public sealed class TurnCycleTests
     }
 
     [Theory]
+    [InlineData(9, 3)]
+    [InlineData(13, 0)]
+    public void From_the_tenth_step_a_player_is_helped_to_a_combo_by_the_chips_that_drop_in(int steps, int copied)
+    {
+        var fx = new BoardFixture(newPlayerSteps: steps);
+
+        // Swiping (2,3) up lines up three 5s in the top row; two feed chips drop into (0,4) and (1,4).
+        fx.Write(
+            "5 5 2 4 2",
+            "3 3 5 3 5",
+            "4 2 4 2 4",
+            "3 5 3 5 3",
+            "2 4 2 4 2");
+        fx.Turn.Swap(fx.At(2, 3), 0, 1);
+        fx.Run(0.2f + BoardTurnCycle.MergeDelay + (2 * Frame));
+
+        var dropped = fx.Board.DropInArea.Select(c => (c.X, c.Y, c.Level)).ToArray();
+        var fed = fx.Board.DropInArea.Select(c => c.Level).ToArray();
+        Assert.Equal(new[] { (0, 4), (1, 4) }, dropped.Select(d => (d.X, d.Y)).ToArray());
+        if (copied > 0)
+        {
+            Assert.Equal(new[] { copied, copied }, fed);
+            fx.RunTurn();
+            Assert.True(fx.Hooks.Scores.Count >= 2 && fx.Hooks.Scores[1] is (3, 4, _), "the helped drop merges with the 3s below it");
+        }
+        else
+        {
+            Assert.DoesNotContain(3, fed);
+        }
+    }
+
+    [Theory]
     [InlineData(ChipData.CashLevel)]
     [InlineData(ChipData.AmazonLevel)]
     public void Tapping_a_special_chip_never_shakes_but_the_next_idle_swap_does(int level)
