@@ -97,10 +97,7 @@ public sealed class BoardTurnCycle
         }
 
         hooks.MaxLevelChanged(board.nMaxLevel);
-        if (Player.GuideStep != 0)
-        {
-            input.SetInput(true);
-        }
+        input.SetInput(true);
     }
 
     public void ResetForNewGame()
@@ -285,7 +282,6 @@ public sealed class BoardTurnCycle
         }
 
         board.Get(1, MergeBoard.TopPlayRow)!.chipItem?.SetTouchEnabled(true);
-        input.SetInput(true);
         hooks.OpenGuide(0);
     }
 
