@@ -13,25 +13,30 @@ public sealed class MergeRulesTests
         { ["2 3 2 3 2", "3 2 3 2 3", "2 3 2 3 2", "3 2 3 2 3", "5 4 5 5 3"], 0, 0, 1, 0, 1, 0, 3 },
         { ["2 3 2 3 2", "3 2 3 2 3", "2 3 2 3 2", "5 2 3 2 3", "5 4 5 2 3"], 2, 0, -1, 0, 1, 0, 3 },
         { ["2 3 2 3 2", "3 2 3 2 3", "2 3 6 3 2", "6 6 4 6 3", "2 3 6 2 3"], 2, 0, 0, 1, 2, 1, 5 },
+
+        // Here the chip swapped out of the way makes the group, so it is the root.
+        { ["2 3 2 3 2", "3 2 3 2 3", "5 3 2 3 2", "5 2 3 2 3", "4 5 2 3 2"], 0, 0, 1, 0, 0, 0, 3 },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Lines_L_shapes_and_crosses_merge_into_the_moved_chip(string[] rows, int x, int y, int dx, int dy, int rootX, int rootY, int size)
+    public void Lines_L_shapes_and_crosses_merge_into_the_swapped_chip_that_made_them(string[] rows, int x, int y, int dx, int dy, int rootX, int rootY, int size)
     {
         var fx = new BoardFixture();
         fx.Write(rows);
         var moved = fx.At(x, y);
-        var level = moved.Level;
+        var target = fx.At(x + dx, y + dy);
+        var root = (moved.X + dx, moved.Y + dy) == (rootX, rootY) ? moved : target;
+        var level = root.Level;
 
         Assert.True(fx.Turn.Swap(moved, dx, dy));
         fx.Run(0.2f + MergeDelay + 0.02f);
 
         var score = Assert.Single(fx.Hooks.Scores);
-        Assert.Same(moved, score.Root);
-        Assert.Same(moved, fx.At(rootX, rootY));
+        Assert.Same(root, score.Root);
+        Assert.Same(root, fx.At(rootX, rootY));
         Assert.Equal((level, size), (score.Level, score.Size));
-        Assert.Equal(level + 1, moved.Level);
+        Assert.Equal(level + 1, root.Level);
         Assert.Equal(size - 1, fx.Board.ChipDataPool.Count);
     }
 
