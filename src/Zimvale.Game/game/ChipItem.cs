@@ -43,6 +43,9 @@ public sealed class ChipItem : Component
 
     public ChipData? Data { get; set; }
 
+    /// <summary>The board container the chips live in (set when the chips are made).</summary>
+    public Transform? BoardContainer { get; set; }
+
     public int ShineFrame => shining ? shineFrame : 0;
 
     public void SetLevel(int level)
@@ -104,17 +107,13 @@ public sealed class ChipItem : Component
     /// <summary>Back under the board container, out of sight.</summary>
     public void Park()
     {
-        var container = Data is null ? null : BoardContainer;
-        if (container is not null && Transform.Parent != container)
+        if (BoardContainer is not null && Transform.Parent != BoardContainer)
         {
-            Transform.SetParent(container, worldPositionStays: false);
+            Transform.SetParent(BoardContainer, worldPositionStays: false);
         }
 
         PlaceAt(MergeBoard.ParkPosition);
     }
-
-    /// <summary>The board container the chips live in (set when the chips are made).</summary>
-    public Transform? BoardContainer { get; set; }
 
     protected override void Awake() => Bind();
 
