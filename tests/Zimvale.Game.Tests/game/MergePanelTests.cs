@@ -263,6 +263,50 @@ public sealed class MergePanelTests : IDisposable
         Assert.True(Panel.Turn.nCurCombo > 0, "the bot merged nothing");
     }
 
+    [Fact]
+    public void A_restart_in_the_middle_of_a_cascade_leaves_nothing_of_the_old_turn_running()
+    {
+        QuietBoard(
+            "2 4 2 4 2",
+            "4 2 4 2 4",
+            "2 4 2 4 2",
+            "4 2 3 2 4",
+            "3 3 4 3 3");
+        Panel.Swap(Board.ChipContainer[1][2]!, 0, -1);
+        fx.Host.RunSeconds(0.3f);
+        Assert.True(Panel.Turn.InTurn);
+
+        Panel.NewGame();
+        var levels = Board.AllChips.Select(c => c.Level).ToArray();
+        fx.Host.RunSeconds(1.5f);
+
+        Assert.False(Panel.Turn.InTurn);
+        Assert.True(InputController.Instance!.isInput);
+        Assert.Equal(levels, Board.AllChips.Select(c => c.Level).ToArray());
+        BoardRules.AssertSettled(Board);
+        Assert.All(Board.AllChips, c => Assert.Equal(MergeBoard.PositionOf(c), Local(c)));
+    }
+
+    [Fact]
+    public void The_hammer_overlay_of_a_cloned_chip_smashes_that_chip()
+    {
+        QuietBoard();
+        var chip = Board.ChipContainer[2][3]!;
+        foreach (var c in Board.AllChips)
+        {
+            c.chipItem!.SetBombEnabled(true);
+        }
+
+        InputController.Instance!.SetInput(false);
+        fx.Host.Tap(HeadlessHost.CenterOf(chip.chipItem!.GameObject));
+
+        Assert.Contains(chip, Board.ChipDataPool);
+        fx.Host.RunUntil(() => !Panel.Turn.InTurn, 3f);
+        BoardRules.AssertSettled(Board);
+        Assert.True(chip.Y > MergeBoard.TopPlayRow);
+        Assert.False(chip.chipItem.BomeObj!.ActiveSelf);
+    }
+
     private static Vector2 Local(ChipData chip)
     {
         var p = chip.chipItem!.RectTransform.LocalPosition;
