@@ -1,10 +1,238 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zimvale.Engine;
+using Zimvale.Game;
+
 namespace Zimvale.Bench;
 
+/// <summary>
+/// The merge board: one full group scan, whole turns by the rules alone and in the booted game (tween time
+/// stepped at 60 frames a second), the frames of a game full of cascades and of a popup opening over the
+/// board, and a random bot's turns per second on one core and on every core.
+/// </summary>
 public static class BoardBench
 {
+    /// <summary>The hidden section a parallel worker process runs: "board-worker SECONDS SEED".</summary>
+    public const string WorkerSection = "board-worker";
+
+    private const double ScanTargetNs = 5000;
+    private const double WorkerSeconds = 3;
+
     public static void Run(Report report)
     {
         report.Section("board");
-        report.Note("not measured yet");
+        GroupScan(report);
+        ModelTurns(report);
+        PanelTurns(report);
+        Popup(report);
+        Parallel(report);
+    }
+
+    /// <summary>A worker: plays the booted game with the bot for the given wall seconds, prints the turns it ended.</summary>
+    public static int Worker(string[] args)
+    {
+        var seconds = double.Parse(args[0], CultureInfo.InvariantCulture);
+        var seed = ulong.Parse(args[1], CultureInfo.InvariantCulture);
+        using var game = BoardGame.Start(seed);
+        game.PlayTurns(200);
+        var turns = game.PlayFor(TimeSpan.FromSeconds(seconds));
+        Console.WriteLine("turns " + turns.ToString(CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    private static void GroupScan(Report report)
+    {
+        var board = new MergeBoard(new GameRandom(42));
+        board.ResetCells();
+        board.InitChipsPre();
+        board.FillBoard();
+        for (var i = 0; i < 10_000; i++)
+        {
+            Scan(board);
+        }
+
+        const int scans = 2_000_000;
+        var found = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < scans; i++)
+        {
+            found += Scan(board) ? 1 : 0;
+        }
+
+        var ns = watch.Elapsed.TotalMilliseconds * 1e6 / scans;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        report.Ratio("full group scan of the play area", ns, ScanTargetNs, "ns", "the 5 µs target", "< 5 µs", ns < ScanTargetNs);
+        report.Note("  " + scans.ToString("#,0", CultureInfo.InvariantCulture) + " scans of a full board " + (found == 0 ? "with no group (every chip searched)" : "with a group") + ", " + bytes + " bytes allocated in all");
+
+        static bool Scan(MergeBoard b)
+        {
+            b.ClearChecked();
+            return b.ScanPlayArea();
+        }
+    }
+
+    /// <summary>The board's rules with a hand-stepped clock for the moves: no loop, no views.</summary>
+    private static void ModelTurns(Report report)
+    {
+        var random = new GameRandom(5);
+        var board = new MergeBoard(random);
+        var motion = new SteppedBoardMotion();
+        var player = new GameData { GuideStep = 3, NewPlayerSteps = 0 };
+        var turn = new BoardTurnCycle(board, motion, new QuietBoardHooks(), new QuietBoardInput(), random, () => player);
+        turn.CreateChips();
+        var bot = new GameRandom(11);
+        Play(2_000);
+
+        const int turns = 20_000;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = ThreadCpu.Nanoseconds();
+        Play(turns);
+        var perTurnMs = (ThreadCpu.Nanoseconds() - cpu) / 1e6 / turns;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        report.Ratio("one whole turn, rules alone (CPU)", perTurnMs, FrameStats.BudgetMs, "ms", "frame budget");
+        report.Value("  rules alone: turns per second on one core", 1000 / perTurnMs, "turns/s");
+        report.Value("  rules alone: allocated in " + turns.ToString("#,0", CultureInfo.InvariantCulture) + " turns", bytes, "B", "0 B", bytes == 0);
+
+        void Play(int count)
+        {
+            var target = turn.TurnsEnded + count;
+            while (turn.TurnsEnded < target)
+            {
+                if (turn.nCurLife <= 1)
+                {
+                    turn.ResetForNewGame();
+                }
+
+                var chip = board.ChipContainer[bot.Range(0, 5)][bot.Range(0, 5)]!;
+                var dir = bot.Range(0, 4);
+                if (chip.Level <= 0 || !turn.Swap(chip, BoardGame.Dx(dir), BoardGame.Dy(dir)))
+                {
+                    continue;
+                }
+
+                while (turn.InTurn || !motion.IsIdle)
+                {
+                    motion.Advance(1f / 60f);
+                }
+            }
+        }
+    }
+
+    /// <summary>The booted game: swaps, flights, merges, collapses and refills with their tweens, frame by frame.</summary>
+    private static void PanelTurns(Report report)
+    {
+        using var game = BoardGame.Start(7);
+        game.PlayTurns(300);
+
+        var cpu = ThreadCpu.Nanoseconds();
+        var stats = game.PlayTurns(500);
+        var perTurnMs = (ThreadCpu.Nanoseconds() - cpu) / 1e6 / 500;
+        report.Ratio("one whole turn, booted game (CPU, all its frames)", perTurnMs, FrameStats.BudgetMs, "ms", "frame budget");
+        FrameBench.Print(report, "cascades of merges (500 turns)", stats, busy: true, zeroAlloc: true);
+        report.Note("  " + stats.Frames + " frames for 500 turns; worst frame " + Report.Format(stats.Percentile(1), "ms"));
+
+        // The board logs every turn's start and end at info level; the same turns with info logging off.
+        var level = Logger.LogLevel;
+        Logger.LogLevel = Logger.LogLevelWarning | Logger.LogLevelError;
+        try
+        {
+            var quiet = game.PlayTurns(500);
+            FrameBench.Print(report, "the same with info logging off", quiet, busy: true, zeroAlloc: true);
+        }
+        finally
+        {
+            Logger.LogLevel = level;
+        }
+
+        var watch = Stopwatch.StartNew();
+        var ended = game.PlayFor(TimeSpan.FromSeconds(WorkerSeconds));
+        report.Value("bot in the booted game: turns per second, one core", ended / watch.Elapsed.TotalSeconds, "turns/s");
+    }
+
+    /// <summary>The game-over popup opening over the board, staying a second and closing, again and again.</summary>
+    private static void Popup(Report report)
+    {
+        using var game = BoardGame.Start(9);
+        var host = game.Host;
+        var frame = 0;
+        void Step()
+        {
+            switch (frame++ % 120)
+            {
+                case 0:
+                    host.Do(() => MainController.OpenPanel<UI_GameOver>());
+                    break;
+                case 60:
+                    host.Do(() => UIManager.Instance.ClosePanel<UI_GameOver>());
+                    break;
+            }
+
+            host.Step();
+        }
+
+        for (var i = 0; i < 600; i++)
+        {
+            Step();
+            if (i == 1 && UIManager.Instance.GetPanel<UI_GameOver>() is null)
+            {
+                report.Note("  the popup did not open; the figures below are of the board alone");
+            }
+        }
+
+        var stats = FrameStats.Measure(3000, Step);
+        FrameBench.Print(report, "a popup opening over the board every 2 s", stats, busy: true, zeroAlloc: false);
+        report.Note("  worst frame (an opening) " + Report.Format(stats.Percentile(1), "ms"));
+    }
+
+    /// <summary>
+    /// Independent games on every core. The game keeps process-wide singletons, so each game is a process of
+    /// its own: this bench started again as a worker.
+    /// </summary>
+    private static void Parallel(Report report)
+    {
+        var workers = Environment.ProcessorCount;
+        var single = RunWorkers(1)[0];
+        var all = RunWorkers(workers);
+        var perSecondOne = single / WorkerSeconds;
+        var perSecondAll = all.Sum() / WorkerSeconds;
+        report.Value("bot turns per second, one process alone", perSecondOne, "turns/s");
+        report.Ratio(
+            "bot turns per second, " + workers + " processes",
+            perSecondAll,
+            perSecondOne * workers,
+            "turns/s",
+            workers + " × one process");
+        report.Note("  slowest worker " + (all.Min() / WorkerSeconds).ToString("0", CultureInfo.InvariantCulture) + ", fastest " + (all.Max() / WorkerSeconds).ToString("0", CultureInfo.InvariantCulture) + " turns per second");
+    }
+
+    private static long[] RunWorkers(int count)
+    {
+        var bench = typeof(BoardBench).Assembly.Location;
+        var processes = new Process[count];
+        for (var i = 0; i < count; i++)
+        {
+            var start = new ProcessStartInfo("dotnet", "\"" + bench + "\" " + WorkerSection + " " + WorkerSeconds.ToString(CultureInfo.InvariantCulture) + " " + (100 + i))
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            processes[i] = Process.Start(start)!;
+        }
+
+        var turns = new long[count];
+        for (var i = 0; i < count; i++)
+        {
+            var output = processes[i].StandardOutput.ReadToEnd();
+            _ = processes[i].StandardError.ReadToEnd();
+            processes[i].WaitForExit();
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("turns ", StringComparison.Ordinal))
+                ?? throw new InvalidOperationException("A board worker printed no turns (exit " + processes[i].ExitCode + "):\n" + output);
+            turns[i] = long.Parse(line["turns ".Length..].Trim(), CultureInfo.InvariantCulture);
+            processes[i].Dispose();
+        }
+
+        return turns;
     }
 }

@@ -48,6 +48,37 @@ public sealed class FrameStats
         return new FrameStats(times, allocated, allocating);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/>; before each, <paramref name="beforeFrame"/> may start work
+    /// and says whether a frame is due. A frame's figure includes what started it.
+    /// </summary>
+    public static FrameStats MeasureUntil(Func<bool> done, Func<bool> beforeFrame, Action frame)
+    {
+        // Sized up front so that the list itself allocates nothing while measuring.
+        var times = new List<double>(1 << 18);
+        var allocating = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (!done())
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = ThreadCpu.Nanoseconds();
+            if (!beforeFrame())
+            {
+                continue;
+            }
+
+            frame();
+            times.Add((ThreadCpu.Nanoseconds() - start) / 1e6);
+            if (GC.GetAllocatedBytesForCurrentThread() != bytes)
+            {
+                allocating++;
+            }
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return new FrameStats(times.ToArray(), allocated, allocating);
+    }
+
     public double Percentile(double p)
     {
         var index = (int)Math.Ceiling(p * millis.Length) - 1;

@@ -19,7 +19,7 @@ public sealed class Report
         "µs" => value.ToString(value < 10 ? "0.00" : "0.0", CultureInfo.InvariantCulture) + " µs",
         "MB" => value.ToString("0.0", CultureInfo.InvariantCulture) + " MB",
         "B" => value.ToString("0", CultureInfo.InvariantCulture) + " B",
-        _ => value.ToString("#,0.##", CultureInfo.InvariantCulture) + (unit.Length > 0 ? " " + unit : string.Empty),
+        _ => value.ToString(Math.Abs(value) >= 100 ? "#,0" : "#,0.##", CultureInfo.InvariantCulture) + (unit.Length > 0 ? " " + unit : string.Empty),
     };
 
     public void Section(string title)

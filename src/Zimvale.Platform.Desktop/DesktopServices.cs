@@ -11,5 +11,6 @@ public static class DesktopServices
         loop.Services.Set<ISystemLocale>(DesktopLocale.FromEnvironment(langOverride));
         loop.Services.Set<IDataFolder>(new DesktopDataFolder(dataDirectory, () => loop.LocalClock.Now));
         loop.Services.Set<IHaptics>(new DesktopHaptics());
+        DesktopAnalytics.Install(loop, dataDirectory);
     }
 }

@@ -36,37 +36,15 @@ public sealed class ContentRoot
     }
 
     /// <summary>The text of a text asset, or null without logging (for optional assets).</summary>
-    public string? TryLoadText(string path)
-    {
-        foreach (var extension in TextExtensions)
-        {
-            var full = Resolve(path, extension);
-            if (full is null)
-            {
-                return null;
-            }
-
-            if (File.Exists(full))
-            {
-                try
-                {
-                    return File.ReadAllText(full);
-                }
-                catch (IOException)
-                {
-                    return null;
-                }
-            }
-        }
-
-        return null;
-    }
+    public string? TryLoadText(string path) => ReadText(path, logMissing: false);
 
     /// <summary>Whether a folder exists at the content path (an atlas, say).</summary>
     public bool HasFolder(string path) => Resolve(path) is { } full && System.IO.Directory.Exists(full);
 
     /// <summary>The text of a text asset, trying the usual text extensions; null (logged) when missing.</summary>
-    public string? LoadText(string path)
+    public string? LoadText(string path) => ReadText(path, logMissing: true);
+
+    private string? ReadText(string path, bool logMissing)
     {
         foreach (var extension in TextExtensions)
         {
@@ -90,7 +68,11 @@ public sealed class ContentRoot
             }
         }
 
-        Log.Error("Resource not found: \"" + path + "\"");
+        if (logMissing)
+        {
+            Log.Error("Resource not found: \"" + path + "\"");
+        }
+
         return null;
     }
 

@@ -1,15 +1,58 @@
+using System.Numerics;
 using Zimvale.Engine;
 
 namespace Zimvale.Game;
 
-/// <summary>The merge panel, the main screen: created once and never destroyed.</summary>
+/// <summary>The merge panel, the main screen: created once and never destroyed. Holds the board and its turn cycle.</summary>
 public sealed class UI_Game_Merge : UIView
 {
+    public const string ChipItemPath = "center/GameCore/Container/ChipItem";
+    public const string ContainerPath = "center/GameCore/Container";
+    public const string InputLayerPath = "center/GameCore/InputLayer";
+
+    private GameData? standIn;
+
+    public ChipItem? ChipItemPrefab { get; private set; }
+
+    public Transform? ChipContainerRoot { get; private set; }
+
+    /// <summary>The lives bar fill.</summary>
+    public Image? LifeLoading { get; private set; }
+
+    /// <summary>Shows the highest chip level of the play area.</summary>
+    public Image? mScoreBlock { get; private set; }
+
+    public MergeBoard Board { get; private set; } = null!;
+
+    public BoardTurnCycle Turn { get; private set; } = null!;
+
+    public IBoardHooks Hooks { get; set; } = null!;
+
+    public int nCurLife => Turn.nCurLife;
+
     public override void BindControls()
     {
         Layer = UILayer.NormalLayer;
         NeedAnim = false;
         MainController.mUIGame = this;
+        ChipItemPrefab = Need<ChipItem>(ChipItemPath);
+        ChipContainerRoot = NeedChild(ContainerPath)?.Transform;
+        LifeLoading = Need<Image>("Top/Lv/ProgressBGImage/LifeLoading");
+        mScoreBlock = Need<Image>("Top/score/Image/Image");
+        var input = Need<InputController>(InputLayerPath);
+        var controller = Need<GameController>("center/GameCore");
+
+        var loop = GameObject.Loop ?? EngineLoop.RequireCurrent();
+        Board = new MergeBoard(loop.Random);
+        Hooks = new MergePanelHooks(this);
+        Turn = new BoardTurnCycle(Board, new TweenBoardMotion(), new HooksRelay(this), (IBoardInput?)input ?? new NoInput(), loop.Random, PlayerOrStandIn);
+        if (controller is not null)
+        {
+            controller.gameMerge = this;
+            controller.HitTest = new PhysicsChipHitTest(loop);
+        }
+
+        CreateChips();
     }
 
     public override void OnShow(object? msg)
@@ -18,11 +61,152 @@ public sealed class UI_Game_Merge : UIView
         if (bg is not null)
         {
             var scale = RectTransform.Size.Y / 1920f;
-            bg.LocalScale = new System.Numerics.Vector3(MathF.Max(1f, scale), MathF.Max(1f, scale), 1f);
+            bg.LocalScale = new Vector3(MathF.Max(1f, scale), MathF.Max(1f, scale), 1f);
+        }
+
+        Turn.ResetForNewGame();
+        EventCenter.Register<GameResumeEvent>(this, OnGameResume);
+    }
+
+    public override void OnHide() => EventCenter.Unregister<GameResumeEvent>(this);
+
+    /// <summary>A new board over the same 50 chip objects (made the first time).</summary>
+    public void CreateChips() => Turn.CreateChips(MakeView);
+
+    /// <summary>A new game: full lives, counters cleared, a new board over the same chips.</summary>
+    public void NewGame()
+    {
+        if (PlayerDataManager.Instance.Data is { } data)
+        {
+            // What the next game-over popup counts from.
+            data.oldGoldTemp = data.Gold;
+            data.oldCashTemp = data.CommonCash;
+            data.oldScoreAllTemp = data.GameAllScore;
+            data.GameCurScore = data.GameCurMergeCount = data.GameCurMergeMaxNum = data.GameCurScoreGift = 0;
+            data.GameIsCanContinue = true;
+        }
+
+        Turn.ResetForNewGame();
+        CreateChips();
+        GameController.Instance?.ClearFail();
+    }
+
+    /// <summary>A new game (0) or a continue of this one: the board, lives and score stay as they are.</summary>
+    private void OnGameResume(GameResumeEvent? e)
+    {
+        if (e is { param: 0 })
+        {
+            NewGame();
+        }
+        else
+        {
+            GameController.Instance?.ClearFail();
         }
     }
 
-    public override void OnHide()
+    public bool Swap(ChipData chip, int nDisX, int nDisY) => Turn.Swap(chip, nDisX, nDisY);
+
+    public void CheckEliminate() => Turn.CheckEliminate();
+
+    public void Collapse() => Turn.Collapse();
+
+    public void ChangeLife(int value) => Turn.ChangeLife(value);
+
+    public void TapCashChip(ChipData chip) => Turn.TapCashChip(chip);
+
+    public void TapAmazonChip(ChipData chip) => Turn.TapAmazonChip(chip);
+
+    public void AssignRandomLevel(ChipData chip) => Board.AssignRandomLevel(chip);
+
+    public void RemoveChip(ChipData chip) => Board.RemoveChip(chip);
+
+    public void Refill() => Board.Refill();
+
+    public void RecomputeMaxLevel() => Board.RecomputeMaxLevel();
+
+    public Vector2 PositionOf(ChipData chip) => MergeBoard.PositionOf(chip);
+
+    public void RefreshMaxMerge()
     {
+        var level = Board.nMaxLevel;
+        if (mScoreBlock is not null && level is > 0 and <= MergeBoard.MaxLevel)
+        {
+            mScoreBlock.Sprite = SpriteLoader.GetSprite(PanelNames.GameMerge, "q_" + level);
+        }
+    }
+
+    // The panel can be built before a player record exists (template checks); it then plays a fresh record.
+    private GameData PlayerOrStandIn() => PlayerDataManager.Instance.Data ?? (standIn ??= new GameData());
+
+    private void MakeView(ChipData chip)
+    {
+        if (ChipItemPrefab is null)
+        {
+            return;
+        }
+
+        var parent = ChipItemPrefab.Transform.Parent;
+        var obj = ChipItemPrefab.GameObject.Clone(parent);
+        obj.Name = "Chip";
+        obj.Transform.LocalScale = Vector3.One;
+        var view = obj.GetComponent<ChipItem>()!;
+        view.Data = chip;
+        view.BoardContainer = parent;
+        chip.chipItem = view;
+    }
+
+    /// <summary>Passes every board call on to whatever <see cref="Hooks"/> is now, so the panel's other parts can take them over.</summary>
+    private sealed class HooksRelay : IBoardHooks
+    {
+        private readonly UI_Game_Merge panel;
+
+        public HooksRelay(UI_Game_Merge panel) => this.panel = panel;
+
+        private IBoardHooks H => panel.Hooks;
+
+        public bool IsPackB => H.IsPackB;
+
+        public void ScoreGroup(int level, int size, ChipData root) => H.ScoreGroup(level, size, root);
+
+        public void AddKeyFromMoves() => H.AddKeyFromMoves();
+
+        public void PlayComboSound() => H.PlayComboSound();
+
+        public void PlayFailSound() => H.PlayFailSound();
+
+        public void MergeFlash(ChipData root) => H.MergeFlash(root);
+
+        public void TriggerGameWheel() => H.TriggerGameWheel();
+
+        public void ShowComboPopup(int merges) => H.ShowComboPopup(merges);
+
+        public void GameOver() => H.GameOver();
+
+        public void OpenCashReward() => H.OpenCashReward();
+
+        public void OpenAmazonReward() => H.OpenAmazonReward();
+
+        public void LivesChanged(int lives) => H.LivesChanged(lives);
+
+        public void MaxLevelChanged(int level) => H.MaxLevelChanged(level);
+
+        public void Highlight(ChipData chip, bool on) => H.Highlight(chip, on);
+
+        public void OpenGuide(int type) => H.OpenGuide(type);
+
+        public void HideGuide() => H.HideGuide();
+
+        public void TrackGuide(int step) => H.TrackGuide(step);
+
+        public void TrackShoot() => H.TrackShoot();
+
+        public void TrackClearUp(string text) => H.TrackClearUp(text);
+    }
+
+    private sealed class NoInput : IBoardInput
+    {
+        public bool isInput { get; private set; } = true;
+
+        public void SetInput(bool on) => isInput = on;
     }
 }

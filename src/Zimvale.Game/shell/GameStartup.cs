@@ -10,6 +10,7 @@ public sealed class GameStartup : IGameStartup
     {
         SingletonRegistry.ResetAll();
         GameServices.Reset();
+        GameServices.Analytics = AnalyticsManager.Instance;
         MainController.ResetStatics();
         LanguageComponent.ResetAll();
         SpriteLoader.ClearCaches();

@@ -1,0 +1,29 @@
+namespace Zimvale.Game;
+
+/// <summary>One chip of the board: 50 of them are made once and reused for ever.</summary>
+public sealed class ChipData
+{
+    /// <summary>A cash chip: tapped, it opens a cash reward.</summary>
+    public const int CashLevel = 0;
+
+    /// <summary>A gift-card chip: tapped, it opens a gift-card reward.</summary>
+    public const int AmazonLevel = -1;
+
+    /// <summary>Only while a board is being built.</summary>
+    public const int Unassigned = 100;
+
+    public ChipItem? chipItem;
+    public int X;
+    public int Y;
+    public bool Checked;
+    public int Level = Unassigned;
+
+    /// <summary>Stores the level and shows it on the view, if there is one.</summary>
+    public void SetLevel(int level)
+    {
+        Level = level;
+        chipItem?.SetLevel(level);
+    }
+
+    public override string ToString() => "(" + X + "," + Y + ")=" + Level;
+}

@@ -1,0 +1,37 @@
+namespace Zimvale.Game;
+
+/// <summary>Every product event the game sends; the event's name is the value's name as written here.</summary>
+public enum AnalyticsEvent
+{
+    ad_inventory = 0,
+    ad_impression = 1,
+    ad_click = 2,
+    ad_imp = 3,
+    open = 4,
+    packb = 5,
+    ad = 6,
+    noads = 7,
+    show_page = 8,
+    giveaways = 9,
+    ninebox = 10,
+    newbie_id = 11,
+    stage_end = 12,
+    slots_end = 13,
+    ggl_end = 14,
+    wheel_end = 15,
+    use_item = 16,
+    game_end = 17,
+    clear_up = 18,
+    giftbox = 19,
+    level_up = 20,
+    wheel = 21,
+    stage_start = 22,
+    redeem = 23,
+    done_redeem = 24,
+    save_money = 25,
+    fourbox = 26,
+    guide = 27,
+    show_h5 = 28,
+    click_h5 = 29,
+    leave_h5 = 30,
+}
