@@ -37,6 +37,39 @@ public static class Invariants
             }
         }
 
+        return CheckBoard();
+    }
+
+    private static string? CheckBoard()
+    {
+        var panel = UIManager.Instance.GetPanel<UI_Game_Merge>();
+        if (panel is null)
+        {
+            return null;
+        }
+
+        var turn = panel.Turn;
+        if (turn.nCurLife is < 0 or > BoardTurnCycle.MaxLife)
+        {
+            return "lives " + turn.nCurLife + " outside 0.." + BoardTurnCycle.MaxLife;
+        }
+
+        if (turn.InTurn)
+        {
+            return null;
+        }
+
+        for (var y = 0; y < MergeBoard.Rows; y++)
+        {
+            for (var x = 0; x < MergeBoard.Columns; x++)
+            {
+                if (panel.Board.Get(x, y) is null)
+                {
+                    return "between turns the cell (" + x + ", " + y + ") is empty";
+                }
+            }
+        }
+
         return null;
     }
 }

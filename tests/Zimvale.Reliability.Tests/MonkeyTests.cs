@@ -26,6 +26,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         var random = new Random(seed);
         var actions = 0;
         var panelsSeen = new HashSet<string>();
+        var turnsAtStart = Turns();
 
         while (host.Time < GameSeconds)
         {
@@ -66,10 +67,12 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             Assert.True(broken is null, "after " + actions + " actions at " + host.Time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s: " + broken);
         }
 
-        output.WriteLine((packB ? "cash mode" : "plain mode") + ": " + actions + " actions, " + host.Loop.Clock.FrameCount + " frames; panels seen: " + string.Join(", ", panelsSeen.Order()));
+        output.WriteLine((packB ? "cash mode" : "plain mode") + ": " + actions + " actions, " + host.Loop.Clock.FrameCount + " frames, " + (Turns() - turnsAtStart) + " turns; panels seen: " + string.Join(", ", panelsSeen.Order()));
         var thrown = game.Errors.Where(e => e.Contains("   at ", StringComparison.Ordinal)).ToList();
         Assert.True(thrown.Count == 0, thrown.Count + " exceptions were caught by the loop; the first:\n" + thrown.FirstOrDefault());
     }
+
+    private static int Turns() => UIManager.Instance.GetPanel<UI_Game_Merge>()?.Turn.TurnsEnded ?? 0;
 
     private static Vector2 RandomPoint(Random random) =>
         new(random.Next(-(int)CanvasScaler.ReferenceWidth / 2, (int)CanvasScaler.ReferenceWidth / 2), random.Next(-(int)CanvasScaler.ReferenceHeight / 2, (int)CanvasScaler.ReferenceHeight / 2));
