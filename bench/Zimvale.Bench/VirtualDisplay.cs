@@ -90,10 +90,14 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
 
+        // SIGTERM lets Xvfb remove its lock file and socket; a SIGKILL would leave the display number taken.
         try
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            if (!xvfb.HasExited && (kill(xvfb.Id, SigTerm) != 0 || !xvfb.WaitForExit(5000)))
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(5000);
+            }
         }
         catch (InvalidOperationException)
         {
@@ -101,4 +105,9 @@ public sealed class VirtualDisplay : IDisposable
 
         xvfb.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
