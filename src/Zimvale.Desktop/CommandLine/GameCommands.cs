@@ -10,7 +10,7 @@ public static class GameCommands
         commands.Register("texts", "texts check — missing or empty texts, placeholders that differ from English", args =>
             IsCheck(args, "texts", maxExtra: 0) ? TextsCheck.Run(Console.Out) : 2);
         commands.Register("tables", "tables check [DIR] — the economy sheets of DIR (default: the shipped ones)", args =>
-            IsCheck(args, "tables", maxExtra: 1) ? TableCheck.Run(args.Count > 1 ? args[1] : null, Console.Out) : 2);
+            IsCheck(args, "tables", maxExtra: 1) ? TableCheck.Run(args.Count > 1 ? new Zimvale.Engine.ContentRoot(args[1]) : null, Console.Out) : 2);
     }
 
     private static bool IsCheck(IReadOnlyList<string> args, string name, int maxExtra)

@@ -92,6 +92,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         audio?.Dispose();
     }
 
+    private bool drawFaultLogged;
+
     protected override void Update(GameTime gameTime)
     {
         var loop = session.Loop;
@@ -100,6 +102,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         PumpInput();
         var pp = GraphicsDevice.PresentationParameters;
         loop.Screen.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        ResyncLocalClock(loop);
         loop.Step(dt);
         audio?.Update();
 
@@ -121,7 +124,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.RasterizerState = RasterizerState.CullNone;
         GraphicsDevice.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Backdrop);
-        renderer?.Draw(pp.BackBufferWidth, pp.BackBufferHeight);
+        try
+        {
+            renderer?.Draw(pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A bad node must not close the game: the frame is skipped and the fault logged once.
+            if (!drawFaultLogged)
+            {
+                drawFaultLogged = true;
+                Log.Error("Drawing a frame failed: " + e);
+            }
+        }
+
         if (!firstFrameLogged)
         {
             firstFrameLogged = true;
@@ -140,6 +156,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     private void OnExiting(object? sender, EventArgs e) => session.Loop.NotifyQuit();
+
+    /// <summary>
+    /// The game's "now" runs on frame time, which is capped per frame; after a stall or a sleep it would fall
+    /// behind the wall clock, so the host sets it again when the two differ by more than a second.
+    /// </summary>
+    private static void ResyncLocalClock(EngineLoop loop)
+    {
+        var wall = DateTime.Now;
+        if (Math.Abs((wall - loop.LocalClock.Now).TotalSeconds) > 1.0)
+        {
+            loop.LocalClock.Set(wall);
+        }
+    }
 
     private void OnResized()
     {

@@ -65,7 +65,7 @@ public sealed class PointerInput
 
         var old = focus;
         focus = target;
-        old?.OnFocusLost();
+        Call(old, data, static (h, _) => h.OnFocusLost());
     }
 
     internal void Process()
@@ -95,14 +95,29 @@ public sealed class PointerInput
                 case RawKind.Text:
                     if (focus is Component { IsActiveAndEnabled: true })
                     {
-                        focus.OnTextInput(e.Char);
+                        var c = e.Char;
+                        try
+                        {
+                            focus.OnTextInput(c);
+                        }
+                        catch (Exception ex)
+                        {
+                            Report(focus, ex);
+                        }
                     }
 
                     break;
                 case RawKind.Key:
                     if (focus is Component { IsActiveAndEnabled: true })
                     {
-                        focus.OnKey(e.Key);
+                        try
+                        {
+                            focus.OnKey(e.Key);
+                        }
+                        catch (Exception ex)
+                        {
+                            Report(focus, ex);
+                        }
                     }
 
                     break;
@@ -134,7 +149,7 @@ public sealed class PointerInput
             SetFocus(null);
         }
 
-        downHandler?.OnPointerDown(data);
+        Call(downHandler, data, static (h, d) => h.OnPointerDown(d));
     }
 
     private void HandleMove(Vector2 screen)
@@ -169,12 +184,12 @@ public sealed class PointerInput
         {
             data.Dragging = true;
             data.EligibleForClick = false;
-            First<IBeginDragHandler>(drag)?.OnBeginDrag(data);
+            Call(First<IBeginDragHandler>(drag), data, static (h, d) => h.OnBeginDrag(d));
         }
 
         if (data.Dragging)
         {
-            First<IDragHandler>(drag)?.OnDrag(data);
+            Call(First<IDragHandler>(drag), data, static (h, d) => h.OnDrag(d));
         }
     }
 
@@ -183,19 +198,19 @@ public sealed class PointerInput
         var press = data.PointerPress;
         if (press is not null && press.IsAlive)
         {
-            First<IPointerUpHandler>(press)?.OnPointerUp(data);
+            Call(First<IPointerUpHandler>(press), data, static (h, d) => h.OnPointerUp(d));
         }
 
         var hit = UIEnabled ? UIRaycaster.Raycast(loop.Scene, data.CanvasPosition) : null;
         var click = Find<IPointerClickHandler>(hit);
         if (click is not null && data.EligibleForClick && press is not null && (click as Component)?.GameObject == press)
         {
-            click.OnPointerClick(data);
+            Call(click, data, static (h, d) => h.OnPointerClick(d));
         }
 
         if (data.Dragging && data.PointerDrag is { IsAlive: true } drag)
         {
-            First<IEndDragHandler>(drag)?.OnEndDrag(data);
+            Call(First<IEndDragHandler>(drag), data, static (h, d) => h.OnEndDrag(d));
         }
 
         data.Dragging = false;
@@ -214,14 +229,39 @@ public sealed class PointerInput
 
         if (old is not null && old.IsAlive)
         {
-            First<IPointerExitHandler>(old)?.OnPointerExit(data);
+            Call(First<IPointerExitHandler>(old), data, static (h, d) => h.OnPointerExit(d));
         }
 
         data.PointerEnter = enter;
         if (enter is not null)
         {
-            First<IPointerEnterHandler>(enter)?.OnPointerEnter(data);
+            Call(First<IPointerEnterHandler>(enter), data, static (h, d) => h.OnPointerEnter(d));
         }
+    }
+
+    /// <summary>Calls one handler; a handler that throws is logged with its object's path and input goes on.</summary>
+    private static void Call<T>(T? handler, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class
+    {
+        if (handler is null)
+        {
+            return;
+        }
+
+        try
+        {
+            call(handler, data);
+        }
+        catch (Exception e)
+        {
+            Report(handler, e);
+        }
+    }
+
+    private static void Report(object handler, Exception e)
+    {
+        var where = handler is Component c ? c.GameObject?.Path ?? "?" : handler.GetType().Name;
+        Log.Error(handler.GetType().Name + " on " + where + " failed while handling input: " + e);
     }
 
     /// <summary>The first enabled component implementing T on the object or its nearest ancestor.</summary>

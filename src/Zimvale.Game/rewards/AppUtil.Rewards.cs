@@ -9,7 +9,8 @@ public static partial class AppUtil
     public const float BalanceCountUpTime = 0.3f;
 
     // One count-up per label: a new one replaces a running one where it stands.
-    private static readonly Dictionary<int, Tween> BalanceCountUps = new();
+    private static readonly Dictionary<Text, Tween> BalanceCountUps = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<Text> FinishedCountUps = new();
 
     /// <summary>Sends a won reward to the claim popup of its kind; kinds without a popup open nothing.</summary>
     public static void ShowRewardPopup(Reward rewardType, int rewardNum, RewardSource openBy, int rate = 0, int[]? rates = null, bool delay = false)
@@ -214,11 +215,13 @@ public static partial class AppUtil
     /// <summary>Counts the label up (or down) from <paramref name="bNum"/> to the current balance of the kind in 0.3 s.</summary>
     public static void AnimateBalanceText(Text label, Reward rewardType, int bNum)
     {
-        var key = label.GetHashCode();
+        var key = label;
         if (BalanceCountUps.Remove(key, out var running))
         {
             running.Kill(complete: false);
         }
+
+        ForgetFinishedCountUps();
 
         Tween? tween = null;
         tween = Tween.Value(bNum, PlayerDataManager.Instance.GetRewardCount(rewardType), BalanceCountUpTime, n =>
@@ -240,7 +243,29 @@ public static partial class AppUtil
     }
 
     /// <summary>Whether a count-up is running on the label.</summary>
-    public static bool IsCountingUp(Text label) => BalanceCountUps.TryGetValue(label.GetHashCode(), out var t) && t.IsActive;
+    public static bool IsCountingUp(Text label) => BalanceCountUps.TryGetValue(label, out var t) && t.IsActive;
+
+    /// <summary>Forgets every count-up (a new game in the same process).</summary>
+    public static void ClearCountUps() => BalanceCountUps.Clear();
+
+    // A count-up killed with its label never completes; its entry goes here instead of holding the label.
+    private static void ForgetFinishedCountUps()
+    {
+        foreach (var (label, tween) in BalanceCountUps)
+        {
+            if (!tween.IsActive)
+            {
+                FinishedCountUps.Add(label);
+            }
+        }
+
+        foreach (var label in FinishedCountUps)
+        {
+            BalanceCountUps.Remove(label);
+        }
+
+        FinishedCountUps.Clear();
+    }
 
     private static RewardPopupRequest Multiplier(RewardSource openBy, Reward rewardType, int rewardNum, int rate, int[] rates, bool delay) =>
         new(RewardPanels.UI_MultiplicityReward, new MultiplicityRewardParam { OpenBy = openBy, RewardType = rewardType, RewardNum = rewardNum, Rate = rate, Rates = rates }, delay);

@@ -190,6 +190,13 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
 
     public void TrackAdRevenue(string type, string networkName, string networkNamePlacementId, double revenue, string topOnPlacementId)
     {
+        // A revenue that is not a number would poison the lifetime total and every later save of it.
+        if (!double.IsFinite(revenue))
+        {
+            Logger.LogWarning("Ad revenue that is not a number was ignored: " + revenue);
+            return;
+        }
+
         mProperties.Clear();
         var info = mAfEventInfo;
         var old = info.LTV;

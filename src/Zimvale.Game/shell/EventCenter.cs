@@ -40,7 +40,7 @@ public sealed class EventCenter : Singleton<EventCenter>
     {
         if (slots.TryGetValue(typeof(T), out var slot))
         {
-            ((EventSlot<T>)slot).OnReceives?.Invoke(e);
+            ((EventSlot<T>)slot).Invoke(e);
         }
     }
 

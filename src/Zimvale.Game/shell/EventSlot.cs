@@ -5,6 +5,9 @@ public sealed class EventSlot<T> : EventSlotBase
 {
     private Action<T>? onReceives;
 
+    // The same handlers as an array, replaced on every change, so a send walks them without allocating.
+    private Action<T>[] handlers = Array.Empty<Action<T>>();
+
     public Dictionary<object, Action<T>> TheObjs { get; } = new(ReferenceEqualityComparer.Instance);
 
     public Action<T>? OnReceives => onReceives;
@@ -18,6 +21,7 @@ public sealed class EventSlot<T> : EventSlotBase
 
         TheObjs[owner] = handler;
         Swap(current => current + handler);
+        handlers = OnReceivesArray();
     }
 
     public void Remove(object owner)
@@ -28,7 +32,28 @@ public sealed class EventSlot<T> : EventSlotBase
         }
 
         Swap(current => current - handler);
+        handlers = OnReceivesArray();
     }
+
+    /// <summary>Delivers to every handler in registration order; one that throws is logged and the rest still hear it.</summary>
+    public void Invoke(T e)
+    {
+        var current = handlers;
+        for (var i = 0; i < current.Length; i++)
+        {
+            try
+            {
+                current[i](e);
+            }
+            catch (Exception ex)
+            {
+                Logger.LogError(typeof(T).Name + " handler failed: " + ex);
+            }
+        }
+    }
+
+    private Action<T>[] OnReceivesArray() =>
+        onReceives is null ? Array.Empty<Action<T>>() : Array.ConvertAll(onReceives.GetInvocationList(), d => (Action<T>)d);
 
     // Lock-free: the delegate reference is replaced by compare-and-swap.
     private void Swap(Func<Action<T>?, Action<T>?> change)

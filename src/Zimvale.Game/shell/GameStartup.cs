@@ -14,6 +14,7 @@ public sealed class GameStartup : IGameStartup
         MainController.ResetStatics();
         LanguageComponent.ResetAll();
         SpriteLoader.ClearCaches();
+        AppUtil.ClearCountUps();
         BuildSettings.Current = BuildSettings.Load();
         MonoSingleton<GameManager>.ResetInstance();
         loop.MakeCurrent();

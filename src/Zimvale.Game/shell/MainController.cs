@@ -170,7 +170,8 @@ public sealed class MainController : Component
         if (loop.Clock.UnscaledTime - lastAutosaveCheck >= AutosaveSeconds)
         {
             lastAutosaveCheck = loop.Clock.UnscaledTime;
-            if (PlayerDataManager.Instance.HasUnsavedChanges)
+            var prefs = loop.Prefs;
+            if (PlayerDataManager.Instance.HasUnsavedChanges || prefs.ChangeCount != prefs.SavedChangeCount)
             {
                 SaveAll();
             }
@@ -210,26 +211,43 @@ public sealed class MainController : Component
     {
         var loop = GameObject.Loop!;
         loop.Clock.TargetFrameRate = 60;
-        TableStore.Instance.LoadAll();
-        DetectLanguage();
-        UIManager.Instance.Init(Transform);
-        AudioManager.Instance.Init();
-        PlayerDataManager.Instance.Load();
-        GameServices.Analytics.Init();
-        GameServices.Platform.InitSocialLogin();
-        GameServices.PackB.Init();
-        var ad = AppConfig.Instance.adMediationSection;
-        GameServices.Ads.Init(ad.SdkKey, ad.RewardedAdUnitId, ad.InterstitialAdUnitId, ad.BannerAdUnitId);
+
+        // The steps do not depend on each other's success: one that fails is logged and the rest still run.
+        Step("tables", () => TableStore.Instance.LoadAll());
+        Step("language", DetectLanguage);
+        Step("panels", () => UIManager.Instance.Init(Transform));
+        Step("audio", () => AudioManager.Instance.Init());
+        Step("player record", () => PlayerDataManager.Instance.Load());
+        Step("analytics", () => GameServices.Analytics.Init());
+        Step("social login", () => GameServices.Platform.InitSocialLogin());
+        Step("cash-mode check", () => GameServices.PackB.Init());
+        Step("ads", () =>
+        {
+            var ad = AppConfig.Instance.adMediationSection;
+            GameServices.Ads.Init(ad.SdkKey, ad.RewardedAdUnitId, ad.InterstitialAdUnitId, ad.BannerAdUnitId);
+        });
         if (IsPackB)
         {
-            GameServices.Platform.InitPush(AppConfig.Instance.basic.pushAppId);
+            Step("push", () => GameServices.Platform.InitPush(AppConfig.Instance.basic.pushAppId));
         }
 
-        GameServices.CashOutTasks.LoadTasks();
-        TipsManager.Instance.Init();
-        if (UserData.Key > 2)
+        Step("cash-out tasks", () => GameServices.CashOutTasks.LoadTasks());
+        Step("toasts", () => TipsManager.Instance.Init());
+        if (PlayerDataManager.Instance.Data is { Key: > 2 } data)
         {
-            UserData.Key = 0;
+            data.Key = 0;
+        }
+    }
+
+    private static void Step(string name, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Logger.LogError("Start-up step \"" + name + "\" failed: " + e);
         }
     }
 

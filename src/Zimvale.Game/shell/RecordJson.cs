@@ -130,9 +130,19 @@ public static class RecordJson
         foreach (var member in obj.EnumerateObject())
         {
             var field = Array.Find(fields, f => f.Name == member.Name);
-            if (field is not null)
+            if (field is null)
+            {
+                continue;
+            }
+
+            // One member of the wrong type keeps its default; the rest of the record is still read.
+            try
             {
                 field.SetValue(record, ReadValue(member.Value, field.FieldType));
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException)
+            {
+                Zimvale.Engine.Log.Warning("Stored member \"" + member.Name + "\" of " + record.GetType().Name + " is unreadable (" + e.Message + "); it keeps its default");
             }
         }
     }

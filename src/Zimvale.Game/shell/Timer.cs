@@ -20,7 +20,6 @@ public sealed class Timer
     internal Timer(object owner)
     {
         _owner = owner;
-        Tick = OnTick;
     }
 
     public object Owner => _owner;
@@ -33,8 +32,14 @@ public sealed class Timer
 
     internal Action? OnRelease => _onRelease;
 
-    /// <summary>The tick handler appended to the hub's per-frame multicast (one delegate for the timer's life).</summary>
-    internal Action<float> Tick { get; }
+    /// <summary>Removed from the hub: it never fires again, even later in the tick that removed it.</summary>
+    internal bool Released { get; private set; }
+
+    internal void Release()
+    {
+        Released = true;
+        _curState = TimerState.Invalid;
+    }
 
     public void Pause()
     {
@@ -67,9 +72,9 @@ public sealed class Timer
         CheckDone();
     }
 
-    private void OnTick(float dt)
+    internal void Tick(float dt)
     {
-        if (_curState is TimerState.Invalid or TimerState.Pause)
+        if (Released || _curState is TimerState.Invalid or TimerState.Pause)
         {
             return;
         }

@@ -4,7 +4,10 @@ namespace Zimvale.Game;
 public sealed class TimerHub : Singleton<TimerHub>
 {
     private readonly Dictionary<object, Timer> _timers = new(ReferenceEqualityComparer.Instance);
-    private Action<float>? _onUpdate;
+
+    // The per-frame ticks in the order the timers were added; removed timers leave at the next tick.
+    private readonly List<Timer> _onUpdate = new();
+    private bool removed;
 
     public int Count => _timers.Count;
 
@@ -14,7 +17,7 @@ public sealed class TimerHub : Singleton<TimerHub>
         {
             timer = new Timer(owner);
             _timers[owner] = timer;
-            _onUpdate += timer.Tick;
+            _onUpdate.Add(timer);
         }
 
         timer.Set(interval, times, callback, delay, onCompleted, onRelease);
@@ -28,11 +31,40 @@ public sealed class TimerHub : Singleton<TimerHub>
             return;
         }
 
+        // A timer removed by another timer's callback must not fire later in the same tick.
+        timer.Release();
+        removed = true;
         timer.OnRelease?.Invoke();
-        _onUpdate -= timer.Tick;
     }
 
     public Timer? GetTimer(object owner) => _timers.TryGetValue(owner, out var t) ? t : null;
 
-    public void Tick(float dt) => _onUpdate?.Invoke(dt);
+    public void Tick(float dt)
+    {
+        if (removed)
+        {
+            _onUpdate.RemoveAll(static t => t.Released);
+            removed = false;
+        }
+
+        // Timers added during this tick start ticking on the next one.
+        var count = _onUpdate.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var timer = _onUpdate[i];
+            if (timer.Released)
+            {
+                continue;
+            }
+
+            try
+            {
+                timer.Tick(dt);
+            }
+            catch (Exception e)
+            {
+                Logger.LogError("Timer of " + timer.Owner.GetType().Name + " failed: " + e);
+            }
+        }
+    }
 }

@@ -30,28 +30,27 @@ public static class TableCheck
         return problems;
     }
 
-    /// <summary>The problems of the sheets in <paramref name="directory"/>, or of the shipped tables when it is null.</summary>
-    public static IReadOnlyList<TableProblem> Check(string? directory)
+    /// <summary>The problems of the sheets in <paramref name="folder"/> (a folder of sheet files), or of the shipped tables when it is null.</summary>
+    public static IReadOnlyList<TableProblem> Check(ContentRoot? folder)
     {
         // The resource loader logs every missing file; here a missing sheet is one of the reported problems.
         using var quiet = Log.Capture();
-        if (directory is null)
+        if (folder is null)
         {
             return CheckSheets(static sheet => Resources.LoadText(TableSheets.Folder + "/" + sheet));
         }
 
-        var root = new ContentRoot(directory);
-        return CheckSheets(root.LoadText);
+        return CheckSheets(folder.LoadText);
     }
 
     /// <summary>
     /// Checks a folder (the shipped tables when null), writes one line per problem and a closing
     /// summary, and returns the exit code: 0 when clean, 1 when any problem was found.
     /// </summary>
-    public static int Run(string? dir, TextWriter output)
+    public static int Run(ContentRoot? folder, TextWriter output)
     {
-        var where = dir ?? Path.Combine(Resources.Root.Directory, TableSheets.Folder);
-        var problems = Check(dir);
+        var where = folder?.Directory ?? Path.Combine(Resources.Root.Directory, TableSheets.Folder);
+        var problems = Check(folder);
         foreach (var problem in problems)
         {
             output.WriteLine(problem.ToString());

@@ -25,11 +25,7 @@ public sealed class TableStore : Singleton<TableStore>
     public void LoadAll() => LoadAll(static sheet => Resources.LoadText(TableSheets.Folder + "/" + sheet));
 
     /// <summary>Loads every sheet from a folder holding the sheet assets (the checker and tests use it).</summary>
-    public void LoadFrom(string directory)
-    {
-        var root = new ContentRoot(directory);
-        LoadAll(root.LoadText);
-    }
+    public void LoadFrom(ContentRoot folder) => LoadAll(folder.LoadText);
 
     /// <summary>Loads every sheet, asking <paramref name="loadSheetText"/> for the text of each sheet by its name (null when missing).</summary>
     public void LoadAll(Func<string, string?> loadSheetText) => LoadAll(TableSheets.All, loadSheetText);

@@ -197,4 +197,27 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.True(b.IsOn);
         Assert.Equal(new[] { "a-", "b+" }, changes);
     }
+
+    private sealed class Exploding : Component, IPointerDownHandler, IPointerClickHandler
+    {
+        public void OnPointerDown(PointerEventData e) => throw new InvalidOperationException("down blew up");
+
+        public void OnPointerClick(PointerEventData e) => throw new InvalidOperationException("click blew up");
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_with_its_path_and_input_goes_on()
+    {
+        var log = new List<string>();
+        fx.Box("Bad", new Vector2(-200f, 0f), new Vector2(100f, 100f)).AddComponent<Exploding>();
+        Clickable(fx.Box("Good", new Vector2(200f, 0f), new Vector2(100f, 100f)), log);
+        using var captured = Log.Capture();
+
+        fx.Host.Tap(new Vector2(-200f, 0f));
+        fx.Host.Tap(new Vector2(200f, 0f));
+
+        Assert.Equal(new[] { "Good" }, log);
+        Assert.Contains(captured.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Canvas/Bad") && l.Message.Contains("down blew up"));
+        Assert.Contains(captured.Lines, l => l.Message.Contains("click blew up"));
+    }
 }

@@ -3,10 +3,10 @@ namespace Zimvale.Game.Tests.Game;
 public sealed class GameOverPanelTests
 {
     [Theory]
-    [InlineData(5000, 4000, "new", 5000)]
-    [InlineData(5000, 5000, "old", 5000)]
-    [InlineData(5000, 9000, "old", 9000)]
-    public void The_game_score_against_the_best_decides_the_record_text(int gameScore, int best, string record, int bestAfter)
+    [InlineData(5000, 4000, "new", 5000, "新纪录")]
+    [InlineData(5000, 5000, "old", 5000, "老记录")]
+    [InlineData(5000, 9000, "old", 9000, "老记录")]
+    public void The_game_score_against_the_best_decides_the_record_text(int gameScore, int best, string record, int bestAfter, string reported)
     {
         using var fx = new GameFixture();
         fx.BootToMergePanel();
@@ -18,6 +18,7 @@ public sealed class GameOverPanelTests
         data.oldCashTemp = 100;
         data.CommonCash = 175;
         data.GameBestScore = best;
+        data.GameCurMergeMaxNum = 7;
 
         var panel = UIManager.Instance.Open<UI_GameOver>()!;
 
@@ -29,7 +30,11 @@ public sealed class GameOverPanelTests
 
         // Outside the cash mode the cash line is hidden, but still computed.
         Assert.False(panel.CashShown);
-        Assert.Equal(MoneyFormat.FormatCash(75), panel.CashText);
+        Assert.Equal("0.75", panel.CashText);
+
+        var sink = (MemoryProductAnalyticsSink)fx.Loop.Services.Get<IProductAnalyticsSink>()!;
+        var gameEnd = sink.Events.Last(e => e.Name == "game_end");
+        Assert.Equal((reported, "7"), ((string)gameEnd.Properties["type"], (string)gameEnd.Properties["result"]));
     }
 
     [Fact]

@@ -126,8 +126,6 @@ public sealed class AnalyticsBootTests
     [Theory]
     [InlineData("{\"AdImpCount\":4,")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"AdImpCount\":\"many\"}")]
-    [InlineData("{\"LastLoginTime\":\"yesterday\"}")]
     [InlineData("")]
     public void Unreadable_stored_counters_are_kept_aside_logged_and_started_afresh(string text)
     {
@@ -147,6 +145,22 @@ public sealed class AnalyticsBootTests
         fx.Loop.NotifyQuit();
         Assert.True(RecordJson.TryRead<AFEventInfo>(store.Load()[AnalyticsManager.AfEventInfoKey].Text!, out _, out _));
         Assert.Equal(text, store.Load()[AnalyticsManager.UnreadableAfEventInfoKey].Text);
+    }
+
+    [Theory]
+    [InlineData("{\"AdImpCount\":\"many\",\"AdClickCount\":3}")]
+    [InlineData("{\"LastLoginTime\":\"yesterday\",\"AdClickCount\":3}")]
+    public void A_counter_of_the_wrong_type_keeps_its_default_and_the_others_are_still_read(string text)
+    {
+        var store = new MemoryPrefsStore();
+        store.Save(new Dictionary<string, PrefValue> { [AnalyticsManager.AfEventInfoKey] = PrefValue.Of(text) });
+        using var log = Log.Capture();
+        using var fx = new GameFixture(store);
+        fx.BootToMergePanel();
+
+        Assert.Equal(3, AnalyticsManager.Instance.mAfEventInfo.AdClickCount);
+        Assert.False(fx.Loop.Prefs.HasKey(AnalyticsManager.UnreadableAfEventInfoKey));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("keeps its default"));
     }
 
     [Fact]

@@ -72,6 +72,19 @@ public sealed class PlayerDataTests
     }
 
     [Fact]
+    public void A_member_of_the_wrong_type_keeps_its_default_and_the_rest_of_the_record_is_read()
+    {
+        var store = new MemoryPrefsStore();
+        store.Save(new Dictionary<string, PrefValue> { [PlayerDataManager.saveKey] = PrefValue.Of("{\"Gold\":\"100\",\"LoginDay\":4,\"Key\":1.5,\"Gem\":7}") });
+        using var fx = Fresh(store);
+        PlayerDataManager.Instance.Load();
+
+        var data = PlayerDataManager.Instance.Data!;
+        Assert.Equal((0, 4, 0, 7), (data.Gold, data.LoginDay, data.Key, data.Gem));
+        Assert.False(fx.Loop.Prefs.HasKey(PlayerDataManager.CorruptKey));
+    }
+
+    [Fact]
     public void A_stored_record_that_cannot_be_read_is_kept_aside_and_a_new_record_starts()
     {
         var store = new MemoryPrefsStore();

@@ -74,4 +74,36 @@ public sealed class TimerHubTests : IDisposable
 
         Assert.Equal(new[] { "a7", "b7", "b8" }, calls);
     }
+
+    [Fact]
+    public void A_timer_removed_or_failing_during_a_tick_does_not_disturb_the_others()
+    {
+        var fired = new List<string>();
+        var victim = new object();
+        TimerHub.Instance.AddTimer(new object(), 1f, 0, () => throw new InvalidOperationException("timer blew up"), 1f);
+        TimerHub.Instance.AddTimer(new object(), 1f, 0, () => TimerHub.Instance.RemoveTimer(victim), 1f);
+        TimerHub.Instance.AddTimer(victim, 1f, 0, () => fired.Add("victim"), 1f);
+        TimerHub.Instance.AddTimer(new object(), 1f, 0, () => fired.Add("last"), 1f);
+        using var log = Zimvale.Engine.Log.Capture();
+
+        TimerHub.Instance.Tick(1f);
+        TimerHub.Instance.Tick(1f);
+
+        Assert.Equal(new[] { "last", "last" }, fired);
+        Assert.Contains(log.Lines, l => l.Message.Contains("timer blew up"));
+    }
+
+    [Fact]
+    public void A_handler_that_throws_does_not_stop_the_event_reaching_the_others()
+    {
+        var heard = new List<string>();
+        EventCenter.Register<KeyChangedEvent>(new object(), _ => throw new InvalidOperationException("handler blew up"));
+        EventCenter.Register<KeyChangedEvent>(new object(), _ => heard.Add("second"));
+        using var log = Zimvale.Engine.Log.Capture();
+
+        EventCenter.Send(new KeyChangedEvent());
+
+        Assert.Equal(new[] { "second" }, heard);
+        Assert.Contains(log.Lines, l => l.Message.Contains("handler blew up"));
+    }
 }

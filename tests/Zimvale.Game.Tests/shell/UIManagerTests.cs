@@ -179,6 +179,55 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_reopened_while_it_closes_stays_open_and_is_not_hidden_by_the_old_close()
+    {
+        UI.Open<TestPopupA>("a");
+        Settle();
+        UI.ClosePanel<TestPopupA>();
+        fx.Host.RunFrames(3);
+        UI.Open<TestPopupA>("again");
+        Settle();
+
+        var panel = UI.GetPanel<TestPopupA>()!;
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal(1f, panel.Transform.GetChild(1).LocalScale.X, 3);
+        Assert.DoesNotContain("TestPopupA.Hide", TestPanel.Journal);
+        Assert.Single(UI.StackOf(UILayer.PopupLayer));
+    }
+
+    [Fact]
+    public void Closing_twice_closes_once_and_serves_the_queue_once()
+    {
+        UI.Open<TestPopupA>();
+        Settle();
+        UI.Open<TestPopupB>(delay: true);
+        UI.Open<TestPopupC>(delay: true);
+
+        UI.ClosePanel<TestPopupA>();
+        UI.ClosePanel<TestPopupA>();
+        Settle();
+
+        Assert.Equal(1, TestPanel.Journal.Count(j => j == "TestPopupA.Hide"));
+        Assert.Equal(new[] { "TestPopupB" }, UI.StackOf(UILayer.PopupLayer).Select(v => v.GameObject.Name));
+        Assert.Equal(1, UI.DelayedCount);
+    }
+
+    [Fact]
+    public void Closing_a_screen_of_another_layer_leaves_the_popup_queue_waiting()
+    {
+        UI.Open<TestScreen>();
+        UI.Open<TestPopupA>();
+        Settle();
+        UI.Open<TestPopupB>(delay: true);
+
+        UI.ClosePanel<TestScreen>();
+        Settle();
+
+        Assert.True(UI.GetPanel<TestPopupA>()!.GameObject.ActiveSelf);
+        Assert.Equal(1, UI.DelayedCount);
+    }
+
+    [Fact]
     public void Unknown_panels_are_logged_and_give_nothing()
     {
         using var log = Log.Capture();

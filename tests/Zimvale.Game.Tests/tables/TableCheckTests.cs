@@ -1,3 +1,4 @@
+using Zimvale.Engine;
 namespace Zimvale.Game.Tests;
 
 public sealed class TableCheckTests : IDisposable
@@ -20,7 +21,7 @@ public sealed class TableCheckTests : IDisposable
         return WheelHeader + string.Join("\n", rows) + "\n";
     }
 
-    private List<string> Problems() => TableCheck.Check(fixture.Directory).Select(p => p.ToString()).ToList();
+    private List<string> Problems() => TableCheck.Check(new ContentRoot(fixture.Directory)).Select(p => p.ToString()).ToList();
 
     [Fact]
     public void ShippedTablesPassTheCheck()
@@ -50,7 +51,7 @@ public sealed class TableCheckTests : IDisposable
         fixture.Remove("Statistics_Statistics_Sheet");
         var output = new StringWriter();
 
-        var code = TableCheck.Run(fixture.Directory, output);
+        var code = TableCheck.Run(new ContentRoot(fixture.Directory), output);
 
         Assert.Equal(1, code);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -259,6 +260,6 @@ public sealed class TableCheckTests : IDisposable
         {
             "Country_Country_Sheet row 2, column Name: \"Count\" is not a payout channel (names are exact and case-sensitive)",
         }, Problems());
-        Assert.Equal(1, TableCheck.Run(fixture.Directory, TextWriter.Null));
+        Assert.Equal(1, TableCheck.Run(new ContentRoot(fixture.Directory), TextWriter.Null));
     }
 }

@@ -44,7 +44,7 @@ public sealed class TableStoreTests : IDisposable
             + Row(5000, "60,15|20,3600|3600,100,600|600,8|10")
             + Row(1000, "10,5,3600,30,600,3")
             + Row(2500, "30,10|15|20,3600|3600|3600,60,600|600|600,5|8|10"));
-        Store.LoadFrom(fixture.Directory);
+        Store.LoadFrom(new ContentRoot(fixture.Directory));
 
         var (values, second, stagesOf2500) = sheet switch
         {
@@ -87,7 +87,7 @@ public sealed class TableStoreTests : IDisposable
             + "2500,30,5,3600,30,600,3\n"
             + "1000,60,5,3600,30,600,3\n");
         using var log = Log.Capture();
-        Store.LoadFrom(fixture.Directory);
+        Store.LoadFrom(new ContentRoot(fixture.Directory));
 
         Assert.Null(Store.GetRecordList<AmazonCashOut_Record>());
         Assert.Null(Store.GetRecord<AmazonCashOut_Record>(1000));
@@ -108,7 +108,7 @@ public sealed class TableStoreTests : IDisposable
     {
         fixture.Write(AmazonSheet, AmazonHeader + row);
         using var log = Log.Capture();
-        Store.LoadFrom(fixture.Directory);
+        Store.LoadFrom(new ContentRoot(fixture.Directory));
 
         Assert.Null(Store.GetRecordList<AmazonCashOut_Record>());
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(AmazonSheet + " " + where, StringComparison.Ordinal));
@@ -119,7 +119,7 @@ public sealed class TableStoreTests : IDisposable
     {
         fixture.Remove("Country_Country_Sheet");
         using var log = Log.Capture();
-        Store.LoadFrom(fixture.Directory);
+        Store.LoadFrom(new ContentRoot(fixture.Directory));
 
         Assert.Null(Store.GetRecord<Country_Record>("US"));
         Assert.NotNull(Store.GetRecordList<Statistics_Record>());
@@ -160,7 +160,7 @@ public sealed class TableStoreTests : IDisposable
             .Write("Game_GameLevel_Sheet", "Name,EXE,AW,ANum,BW,BNum\n7,5000000000,Gold,2250,\"Cash, in hundredths\",350\n")
             .Write("Country_Country_Sheet", "\uFEFFCode,Name,Symbol,Multiple\r\nBR,Pagseguro|Picpay|MercadoPago,R${0},5\r\n\r\nGB,Paypal,£{0},1\r\n")
             .Write("DrawReward_DrawBox_Sheet", "Id,Name,Weight,Num,BlackBox,Limit\n1,Gold,30,500,,0\n3,Cash,30,-1,9|4,0\n");
-        Store.LoadFrom(fixture.Directory);
+        Store.LoadFrom(new ContentRoot(fixture.Directory));
 
         Assert.Equal(1.25f, Store.GetRecord<GiftBox_Record>(1)!.Rate);
         Assert.True(Store.GetRecord<Giveaways_Record>("Gem")!.Lock);

@@ -11,6 +11,10 @@ public class UIAnimation : Component
 {
     public const float DimFade = 0.1f;
 
+    // Each open or close takes a new number; an animation whose number is no longer current stops quietly,
+    // so a popup reopened while it is closing is not hidden by the close that was under way.
+    private int animation;
+
     public bool NeedAnim { get; set; } = true;
 
     /// <summary>True while an open or close animation runs.</summary>
@@ -24,9 +28,10 @@ public class UIAnimation : Component
             return;
         }
 
+        var mine = ++animation;
         if (layer == UILayer.PopupLayer && Transform.ChildCount >= 3)
         {
-            _ = PopupOpen(openCallBack);
+            _ = PopupOpen(mine, openCallBack);
             return;
         }
 
@@ -38,16 +43,17 @@ public class UIAnimation : Component
 
     public void PlayClose(UILayer layer, Action? action)
     {
+        var mine = ++animation;
         if (NeedAnim && layer == UILayer.PopupLayer && Transform.ChildCount >= 3)
         {
-            _ = PopupClose(action);
+            _ = PopupClose(mine, action);
             return;
         }
 
         action?.Invoke();
     }
 
-    private async Task PopupOpen(Action? done)
+    private async Task PopupOpen(int mine, Action? done)
     {
         IsAnimating = true;
         var dim = Transform.GetChild(0).GameObject.GetOrAddComponent<CanvasGroup>();
@@ -59,24 +65,24 @@ public class UIAnimation : Component
         blocker.SetActive(true);
 
         // Scale 0.5 → 1.2 in 0.2 s, then → 1 in 0.05 s; the content fades in over the first 0.2 s, the dim over 0.1 s.
-        await Animate(0.25f, t =>
+        var finished = await Animate(mine, 0.25f, t =>
         {
             dim.Alpha = Ease.OutQuad(Math.Min(1f, t / DimFade));
             contentGroup.Alpha = Ease.OutQuad(Math.Min(1f, t / 0.2f));
             var scale = t < 0.2f ? Lerp(0.5f, 1.2f, Ease.OutQuad(t / 0.2f)) : Lerp(1.2f, 1f, Ease.OutQuad((t - 0.2f) / 0.05f));
             content.LocalScale = new Vector3(scale, scale, 1f);
         });
-        IsAnimating = false;
-        if (!IsAlive)
+        if (!finished)
         {
             return;
         }
 
+        IsAnimating = false;
         blocker.SetActive(false);
         done?.Invoke();
     }
 
-    private async Task PopupClose(Action? done)
+    private async Task PopupClose(int mine, Action? done)
     {
         IsAnimating = true;
         var dim = Transform.GetChild(0).GameObject.GetOrAddComponent<CanvasGroup>();
@@ -88,13 +94,18 @@ public class UIAnimation : Component
         blocker.SetActive(true);
 
         // Scale 1 → 1.2 in 0.05 s, then → 0.5 in 0.2 s; from 0.05 s the content fades out over 0.2 s, the dim over 0.1 s.
-        await Animate(0.25f, t =>
+        var finished = await Animate(mine, 0.25f, t =>
         {
             dim.Alpha = 1f - Ease.OutQuad(Math.Min(1f, t / DimFade));
             contentGroup.Alpha = t < 0.05f ? 1f : 1f - Ease.OutQuad(Math.Min(1f, (t - 0.05f) / 0.2f));
             var scale = t < 0.05f ? Lerp(1f, 1.2f, Ease.OutQuad(t / 0.05f)) : Lerp(1.2f, 0.5f, Ease.OutQuad((t - 0.05f) / 0.2f));
             content.LocalScale = new Vector3(scale, scale, 1f);
         });
+        if (!finished)
+        {
+            return;
+        }
+
         IsAnimating = false;
         done?.Invoke();
         if (IsAlive)
@@ -103,24 +114,27 @@ public class UIAnimation : Component
         }
     }
 
-    /// <summary>Calls <paramref name="apply"/> once a frame with the elapsed time, ending exactly at <paramref name="duration"/>.</summary>
-    private async Task Animate(float duration, Action<float> apply)
+    /// <summary>
+    /// Calls <paramref name="apply"/> once a frame with the elapsed time, ending exactly at <paramref name="duration"/>;
+    /// false when the object died or another animation took over.
+    /// </summary>
+    private async Task<bool> Animate(int mine, float duration, Action<float> apply)
     {
         var start = EngineLoop.RequireCurrent().Clock.Time;
         apply(0f);
         while (true)
         {
             await Wait.NextFrame();
-            if (!IsAlive)
+            if (!IsAlive || mine != animation)
             {
-                return;
+                return false;
             }
 
             var t = (float)(EngineLoop.RequireCurrent().Clock.Time - start);
             if (t >= duration - 1e-6f)
             {
                 apply(duration);
-                return;
+                return true;
             }
 
             apply(t);

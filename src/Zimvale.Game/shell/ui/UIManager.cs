@@ -101,7 +101,12 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void ClosePanel(UIView view, Action? hideCallBack, bool destroy)
     {
-        var wasTop = RemoveFromStack(view);
+        // A panel that is not open (closed already, or closing) is not closed a second time.
+        if (!RemoveFromStack(view, out var wasTop))
+        {
+            return;
+        }
+
         view.PlayClose(view.Layer, () =>
         {
             hideCallBack?.Invoke();
@@ -111,7 +116,11 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void CloseImmediately(UIView view, bool destroy = false)
     {
-        var wasTop = RemoveFromStack(view);
+        if (!RemoveFromStack(view, out var wasTop))
+        {
+            return;
+        }
+
         Finish(view, wasTop, destroy);
     }
 
@@ -198,16 +207,15 @@ public sealed class UIManager : Singleton<UIManager>
         return false;
     }
 
-    /// <summary>Takes the view off its layer's stack: the top entry when it is on top, else its own topmost entry.</summary>
-    private bool RemoveFromStack(UIView view)
+    /// <summary>
+    /// Takes the view off its layer's stack: the top entry when it is on top, else its own topmost entry.
+    /// False when the view is not on the stack at all.
+    /// </summary>
+    private bool RemoveFromStack(UIView view, out bool wasTop)
     {
         var stack = Stack(view.Layer);
-        if (stack.Count == 0)
-        {
-            return false;
-        }
-
-        if (stack[^1] == view)
+        wasTop = stack.Count > 0 && stack[^1] == view;
+        if (wasTop)
         {
             stack.RemoveAt(stack.Count - 1);
             return true;
@@ -215,12 +223,13 @@ public sealed class UIManager : Singleton<UIManager>
 
         // Closing a panel that is not on top removes that panel; the top one stays as it is.
         var index = stack.LastIndexOf(view);
-        if (index >= 0)
+        if (index < 0)
         {
-            stack.RemoveAt(index);
+            return false;
         }
 
-        return false;
+        stack.RemoveAt(index);
+        return true;
     }
 
     private void Finish(UIView view, bool wasTop, bool destroy)
@@ -231,8 +240,9 @@ public sealed class UIManager : Singleton<UIManager>
             view.OnHide();
         }
 
+        // The queue waits for popups, so only the close of the last popup serves it.
         var stack = Stack(view.Layer);
-        if (stack.Count == 0 && mDelayUIs.Count > 0)
+        if (stack.Count == 0 && mDelayUIs.Count > 0 && view.Layer == UILayer.PopupLayer)
         {
             var next = mDelayUIs.Dequeue();
             Open(next.type, next.msg, next.showCallBack, delay: false);
