@@ -13,15 +13,16 @@ public static class TableBench
     {
         report.Section("tables (shipped sheets, " + TableSheets.All.Count + " of them)");
         var folder = Path.Combine(ContentRoot.BesideProgram().Directory, TableSheets.Folder);
+        var root = new ContentRoot(folder);
         var files = TableSheets.All.Select(t => Path.Combine(folder, t.Name + ".csv")).ToArray();
 
         // The first load in the process is the one a player waits for: it pays for the parser's JIT too.
         var store = new TableStore();
-        var cold = Time(() => store.LoadFrom(folder));
+        var cold = Time(() => store.LoadFrom(root));
         var coldRead = Time(() => ReadAll(files));
         report.Ratio("LoadAll, first in the process", cold, coldRead, "ms", "reading the files", "< 50 ms", cold < 50);
 
-        var warm = Median(Repeats, () => store.LoadFrom(folder));
+        var warm = Median(Repeats, () => store.LoadFrom(root));
         var warmRead = Median(Repeats, () => ReadAll(files));
         report.Ratio("LoadAll, warm (median of " + Repeats + ")", warm, warmRead, "ms", "reading the files", "< 50 ms", warm < 50);
 
