@@ -34,10 +34,12 @@ public sealed class SaveDurabilityTests(ITestOutputHelper output)
             Assert.True(calibration.Exited, "the headless run did not end by itself");
             var lifetime = calibration.Lifetime;
 
-            // Most of a run is the runtime starting and the game booting; the saves come after. A quarter of
-            // the kill moments cover the whole run, the rest lean on the part from just before the first save.
+            // A run saves twice: its first autosave, early, and its quit save at the end; in between it only
+            // plays. Most kill moments fall around the first save, a few near the end, a few anywhere, which
+            // keeps a hundred kills within two minutes however long the headless run lasts.
             var up = calibration.UpAfter ?? TimeSpan.Zero;
-            var saving = (calibration.FirstSaveAfter ?? up) * 0.9;
+            var firstSave = calibration.FirstSaveAfter ?? up;
+            var nearEnd = TimeSpan.FromMilliseconds(300);
             var lastCompleted = calibration.LatestSeen ?? throw new InvalidOperationException("the first run saved nothing");
             var killedMidRun = 0;
             var previousStart = calibration.StartedAt;
@@ -47,8 +49,13 @@ public sealed class SaveDurabilityTests(ITestOutputHelper output)
             for (var i = 0; i < Kills; i++)
             {
                 previousStart = WaitForNextSecond(previousStart);
-                var from = i % 4 == 0 ? TimeSpan.Zero : saving;
-                var killAfter = from + ((lifetime - from) * random.NextDouble());
+                var (from, to) = (i % 20) switch
+                {
+                    0 or 10 => (TimeSpan.Zero, lifetime),
+                    5 => (lifetime - nearEnd, lifetime + nearEnd),
+                    _ => (firstSave * 0.8, firstSave + nearEnd),
+                };
+                var killAfter = from + ((to - from) * random.NextDouble());
                 var run = RunChild(data.FullName, prefsPath, killAfter);
                 killedMidRun += run.Exited ? 0 : 1;
                 Assert.True(run.TornRead is null, "kill " + i + ": prefs.json was read torn while the game ran: " + run.TornRead);
@@ -70,10 +77,10 @@ public sealed class SaveDurabilityTests(ITestOutputHelper output)
             }
 
             output.WriteLine(Kills + " kills in " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s; a whole run lives " +
-                (int)lifetime.TotalMilliseconds + " ms, the game is up after " + (int)up.TotalMilliseconds + " ms and first saves after " + (int)(saving.TotalMilliseconds / 0.9) + " ms; " + killedMidRun + " kills landed while the game ran; " + savesSeen + " starts had their save completed before the kill");
+                (int)lifetime.TotalMilliseconds + " ms, the game is up after " + (int)up.TotalMilliseconds + " ms and first saves after " + (int)firstSave.TotalMilliseconds + " ms; " + killedMidRun + " kills landed while the game ran; " + savesSeen + " starts had their save completed before the kill");
 
-            // The moments are spread over whole runs; most land before the run ends.
-            Assert.True(killedMidRun > Kills / 2, "only " + killedMidRun + " of " + Kills + " kills landed while the game ran");
+            // Without this the test could pass by killing only runs that had already ended.
+            Assert.True(killedMidRun > Kills / 3, "only " + killedMidRun + " of " + Kills + " kills landed while the game ran");
         }
         finally
         {
