@@ -632,6 +632,16 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
             return;
         }
 
+        // Open popups close through the panel manager, so their hide runs and they leave its stack;
+        // anything else left showing there is switched off.
+        foreach (var view in UIManager.Instance.StackOf(UILayer.PopupLayer).ToArray())
+        {
+            if (view.IsAlive)
+            {
+                UIManager.Instance.CloseImmediately(view);
+            }
+        }
+
         foreach (var child in parent.Children.ToArray())
         {
             if (child.GameObject.ActiveSelf)
