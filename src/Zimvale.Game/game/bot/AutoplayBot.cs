@@ -36,6 +36,7 @@ public sealed class AutoplayBot : IFrameSystem
     private readonly List<Button> buttons = new();
     private float wait = 2f;
     private bool sawGameOver;
+    private UIView? lastPopup;
 
     public AutoplayBot(EngineLoop loop, ulong seed)
     {
@@ -100,7 +101,18 @@ public sealed class AutoplayBot : IFrameSystem
             sawGameOver = true;
         }
 
-        if (TopPopup() is { } popup)
+        var popup = TopPopup();
+        if (popup != lastPopup)
+        {
+            // A player reads a popup before pressing it.
+            lastPopup = popup;
+            if (popup is not null)
+            {
+                return PopupWaitTime;
+            }
+        }
+
+        if (popup is not null)
         {
             if (PickButton(popup) is { } button)
             {
@@ -111,7 +123,7 @@ public sealed class AutoplayBot : IFrameSystem
                     GamesFinished++;
                     sawGameOver = false;
                     var d = PlayerDataManager.Instance.Data;
-                    Logger.Log("autoplay: game " + GamesFinished + " over, score " + (d?.GameCurScore ?? 0) + ", best " + (d?.GameBestScore ?? 0) + ", gold " + (d?.Gold ?? 0) + ", swipes " + Swipes + ", hammer presses " + HammerPresses);
+                    Logger.Log("autoplay: game " + GamesFinished + " over at " + loop.Clock.UnscaledTime.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s, score " + (d?.GameCurScore ?? 0) + ", best " + (d?.GameBestScore ?? 0) + ", gold " + (d?.Gold ?? 0) + ", swipes " + Swipes + ", hammer presses " + HammerPresses);
                 }
             }
 
