@@ -20,6 +20,9 @@ public sealed class AutoplayBot : IFrameSystem
     /// <summary>One decision in this many uses the hammer when one is owned or affordable.</summary>
     public const int HammerOdds = 12;
 
+    /// <summary>One swipe in this many ignores the merges in sight, as a player now and then misses them.</summary>
+    public const int MissOdds = 4;
+
     private const int Rows = MergeBoard.TopPlayRow + 1;
 
     // Button names a player reaches for first in a popup: go on, claim, close.
@@ -207,7 +210,7 @@ public sealed class AutoplayBot : IFrameSystem
 
         ChipData? from;
         int sx, sy;
-        if (merging.Count > 0)
+        if (merging.Count > 0 && random.Range(0, MissOdds) != 0)
         {
             (from, sx, sy) = merging[random.Range(0, merging.Count)];
         }
