@@ -188,7 +188,6 @@ public sealed partial class UI_Game_Merge
 
     private void BindHeaderAndButtons()
     {
-        var top = Transform.Find("Top");
         mGoldButton = Need<Button>("Top/Panel/Gold");
         mGoldText = Need<Text>("Top/Panel/Gold/num");
         mGoldImgA = NeedChild("Top/Panel/Gold/iconA");
@@ -298,23 +297,15 @@ public sealed partial class UI_Game_Merge
         light?.Transform.LocalRotateTo(-360f, LightTurnTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
 
-    // Outside the cash mode the bottom bar has no payout button, so the cash-out button takes the middle.
+    // The template lays the bottom bar out for the plain mode; the cash mode makes room for the payout button.
     private void LayOutBottomBar(bool packB)
     {
-        if (mBtnCashOut is null || packB)
+        if (packB && mBtnCashOut is not null)
         {
-            if (mBtnCashOut is not null)
-            {
-                var rect = mBtnCashOut.RectTransform;
-                rect.AnchoredPosition = new Vector2(-120f, rect.AnchoredPosition.Y);
-                rect.SizeDelta = new Vector2(300f, rect.SizeDelta.Y);
-            }
-
-            return;
+            var rect = mBtnCashOut.RectTransform;
+            rect.AnchoredPosition = new Vector2(-120f, rect.AnchoredPosition.Y);
+            rect.SizeDelta = new Vector2(300f, rect.SizeDelta.Y);
         }
-
-        var r = mBtnCashOut.RectTransform;
-        r.AnchoredPosition = new Vector2(0f, r.AnchoredPosition.Y);
     }
 
     private void RegisterFlyTargets()
