@@ -50,6 +50,11 @@ public static class Program
         }
 
         using var session = HostSession.Open(options);
+        if (options.Autoplay)
+        {
+            startup = new Zimvale.Game.AutoplayStartup(startup, session.Loop.Random.Seed);
+        }
+
         if (options.Headless)
         {
             return HeadlessRun.Run(session, startup, options.Seconds!.Value);

@@ -15,6 +15,8 @@ public class HostCommandLineTests
         { "--screenshot shot.png --after 0.5", o => o.ScreenshotPath == "shot.png" && o.ScreenshotAfter == 0.5f },
         { "--after 2 --screenshot s.png", o => o.ScreenshotAfter == 2f },
         { "--headless --seconds 8", o => o.Headless && o.Seconds == 8f },
+        { "--autoplay --seed 3 --headless --seconds 60", o => o.Autoplay && o.Seed == 3UL && o.Headless },
+        { "--seed 3", o => !o.Autoplay },
         { "--seconds 1.5", o => !o.Headless && o.Seconds == 1.5f },
         { "--screenshot a.png --after 1 --seconds 1", o => o.Seconds == 1f && o.ScreenshotAfter == 1f },
         { "--lang Thai", o => o.Language == "Thai" },
@@ -48,6 +50,7 @@ public class HostCommandLineTests
     [InlineData("--headless", "--headless needs --seconds")]
     [InlineData("--headless --seconds 2 --screenshot a.png", "cannot go with --headless")]
     [InlineData("--headless=yes --seconds 1", "takes no value")]
+    [InlineData("--autoplay=2", "takes no value")]
     [InlineData("--seed 3 stray", "unexpected argument")]
     [InlineData("--data-dir=", "--data-dir")]
     [InlineData("--screenshot a.png --seconds 1", "before the screenshot")]
@@ -64,7 +67,7 @@ public class HostCommandLineTests
         var registry = new CommandRegistry();
         registry.Register("tables", "check the tables", static _ => 0);
         var usage = HostCommandLine.Usage(registry.List());
-        foreach (var option in new[] { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--seconds", "--lang", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--autoplay", "--seconds", "--lang", "--help" })
         {
             Assert.Contains(option, usage, StringComparison.Ordinal);
         }

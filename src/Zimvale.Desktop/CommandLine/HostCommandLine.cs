@@ -59,6 +59,17 @@ public static class HostCommandLine
                 continue;
             }
 
+            if (name == "--autoplay")
+            {
+                if (inline is not null)
+                {
+                    return Fail(name + " takes no value");
+                }
+
+                o = o with { Autoplay = true };
+                continue;
+            }
+
             if (!TakesValue(name))
             {
                 return Fail("unknown option \"" + name + "\"");
@@ -180,6 +191,7 @@ public static class HostCommandLine
         sb.AppendLine("  --seed N               seed of the game's random source (default: from the clock, logged)");
         sb.AppendLine("  --width W --height H   window size in pixels (default 540 × 960)");
         sb.AppendLine("  --screenshot FILE.png  write the window as a PNG after --after SECONDS of game time (default 3), then quit");
+        sb.AppendLine("  --autoplay             a seeded bot plays whole games (its seed follows --seed)");
         sb.AppendLine("  --headless             no window: run the game loop for --seconds N of game time, then quit");
         sb.AppendLine("  --seconds N            quit after N seconds of game time");
         sb.AppendLine("  --lang NAME            language whose fonts come first for text (as named in Fonts/fonts.json)");

@@ -23,6 +23,9 @@ public sealed record HostOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>A seeded bot plays the game through the pointer.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Seconds of game time to run before quitting; null runs until the player quits.</summary>
     public float? Seconds { get; init; }
 

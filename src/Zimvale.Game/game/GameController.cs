@@ -5,7 +5,8 @@ namespace Zimvale.Game;
 
 /// <summary>
 /// The board scene's controller: turns the pointer into one swap per gesture (a drag past 0.2 world units,
-/// left, right, up or down) or a tap on a cash or gift-card chip.
+/// left, right, up or down) or a tap on a cash or gift-card chip, and plays the board's effects: the merge
+/// flash, the hammer blast and the combo praise.
 /// </summary>
 public sealed class GameController : MonoSingleton<GameController>
 {
@@ -22,6 +23,15 @@ public sealed class GameController : MonoSingleton<GameController>
     public bool isFail { get; private set; }
 
     public IChipHitTest? HitTest { get; set; }
+
+    /// <summary>Where the combo praise and the hammer blast are placed (the board's chip container).</summary>
+    public Transform? ChipContainer => gameMerge?.ChipContainerRoot;
+
+    /// <summary>The praise now on screen, if any.</summary>
+    public ItemBlock? ComboPopup { get; private set; }
+
+    private int pendingCombo;
+    private Action? showPendingCombo;
 
     public void SetFail() => isFail = true;
 
@@ -96,5 +106,66 @@ public sealed class GameController : MonoSingleton<GameController>
     public void PointerUp() => ChoosenChip = null;
 
     /// <summary>The armed hammer smashes the chip whose overlay was pressed.</summary>
-    public void UseHammerOn(ChipData chip) => gameMerge?.Turn.SmashChip(chip);
+    public void UseHammerOn(ChipData chip) => gameMerge?.BomeChipFromContainer(chip);
+
+    /// <summary>The merged chip is drawn on top while a burst of light plays over it.</summary>
+    public void MergeFlash(Transform root)
+    {
+        root.SetAsLastSibling();
+        var effect = NewEffect(root, System.Numerics.Vector2.Zero);
+        effect?.Play("Hb_", GameTuning.MergeFlashFrames, GameTuning.EffectFrameTime, 0.01f);
+    }
+
+    public void BombEffect(System.Numerics.Vector2 localPos)
+    {
+        MainController.PlaySound(AudioNames.Bomb);
+        if (ChipContainer is { } container)
+        {
+            NewEffect(container, localPos)?.Play("boom_", GameTuning.BombFrames, GameTuning.EffectFrameTime, GameTuning.EffectFrameTime);
+        }
+    }
+
+    /// <summary>Praise for a turn of two merges or more, half a second after it ended; a newer turn replaces a pending one.</summary>
+    public void ShowComboPopup(int n)
+    {
+        pendingCombo = n;
+        showPendingCombo ??= ShowPendingCombo;
+        TimerHub.Instance.RemoveTimer(this);
+        TimerHub.Instance.AddTimer(this, GameTuning.ComboPopupDelay, 1, null, GameTuning.ComboPopupDelay, showPendingCombo);
+    }
+
+    protected override void OnDestroy() => TimerHub.Instance.RemoveTimer(this);
+
+    private static ItemMyAction? NewEffect(Transform parent, System.Numerics.Vector2 localPos)
+    {
+        var obj = SpriteLoader.Instantiate(ItemMyAction.TemplatePath, parent);
+        if (obj is null)
+        {
+            return null;
+        }
+
+        obj.Transform.LocalScale = new System.Numerics.Vector3(1.5f, 1.5f, 1f);
+        obj.RectTransform.LocalPosition = new System.Numerics.Vector3(localPos, 0f);
+        return obj.GetComponent<ItemMyAction>();
+    }
+
+    private void ShowPendingCombo()
+    {
+        TimerHub.Instance.RemoveTimer(this);
+        if (pendingCombo < 2 || ChipContainer is not { } container)
+        {
+            return;
+        }
+
+        var obj = SpriteLoader.Instantiate(ItemBlock.TemplatePath, container);
+        if (obj?.GetComponent<ItemBlock>() is not { } popup)
+        {
+            return;
+        }
+
+        obj.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, -250f);
+        obj.Transform.LocalScale = System.Numerics.Vector3.One;
+        ComboPopup = popup;
+        popup.Show(pendingCombo);
+    }
 }

@@ -1,11 +1,12 @@
+using System.Numerics;
 using Zimvale.Engine;
 
 namespace Zimvale.Game;
 
 /// <summary>
-/// The merge panel's side of the board: the lives bar, the highest-chip block, sounds, the guide highlight,
-/// analytics and the game-over popup. Score, rewards, the combo popup and the guide overlay are left to the
-/// panel's other parts.
+/// The merge panel's side of the board: score and rewards of a merge (through <see cref="GameManager"/>), the
+/// lives bar, the highest-chip block, sounds and effects, the combo praise, the guide highlight, analytics and
+/// game over.
 /// </summary>
 public sealed class MergePanelHooks : IBoardHooks
 {
@@ -17,28 +18,59 @@ public sealed class MergePanelHooks : IBoardHooks
 
     public void ScoreGroup(int level, int size, ChipData root)
     {
+        var score = GameManager.ScoreGroup(level, size);
+        var view = root.chipItem?.Transform;
+        var local = MergeBoard.PositionOf(root);
+        GameManager.Instance?.AddScore(score, view?.Position ?? Vector3.Zero, new Vector3(local, 0f));
     }
 
-    public void AddKeyFromMoves()
+    public void AddKeyFromMoves() => PlayerDataManager.Instance.AddRewardWithFly(Reward.Key, 1, Vector3.Zero);
+
+    // Each further merge of a turn sounds a step higher.
+    public void PlayComboSound()
     {
+        var merges = Math.Max(1, panel.Turn.nCurCombo - panel.Turn.nLastCombo);
+        if (GameManager.Instance is { } manager)
+        {
+            manager.PlayComboSound(merges);
+        }
+        else
+        {
+            MainController.PlaySound(GameManager.ComboClip(merges));
+        }
     }
-
-    public void PlayComboSound() => MainController.PlaySound(AudioNames.GameCombo1);
 
     public void PlayFailSound() => MainController.PlaySound(AudioNames.Fail);
 
-    public void MergeFlash(ChipData root) => root.chipItem?.Transform.SetAsLastSibling();
-
-    public void TriggerGameWheel()
+    public void MergeFlash(ChipData root)
     {
+        if (root.chipItem is not { } view)
+        {
+            return;
+        }
+
+        if (GameController.Instance is { } controller)
+        {
+            controller.MergeFlash(view.Transform);
+        }
+        else
+        {
+            view.Transform.SetAsLastSibling();
+        }
     }
 
-    public void ShowComboPopup(int merges)
-    {
-    }
+    public void TriggerGameWheel() => GameManager.Instance?.TriggerGameWheel();
+
+    public void ShowComboPopup(int merges) => GameController.Instance?.ShowComboPopup(merges);
 
     public void GameOver()
     {
+        if (GameManager.Instance is { } manager)
+        {
+            manager.GameOver(panel.Board.nMaxLevel);
+            return;
+        }
+
         if (PlayerDataManager.Instance.Data is { } data)
         {
             data.GameCurMergeMaxNum = panel.Board.nMaxLevel;
@@ -48,13 +80,9 @@ public sealed class MergePanelHooks : IBoardHooks
         MainController.OpenPanel<UI_GameOver>();
     }
 
-    public void OpenCashReward()
-    {
-    }
+    public void OpenCashReward() => GameManager.Instance?.GiveCashChipReward();
 
-    public void OpenAmazonReward()
-    {
-    }
+    public void OpenAmazonReward() => GameManager.Instance?.GiveAmazonChipReward();
 
     public void LivesChanged(int lives)
     {

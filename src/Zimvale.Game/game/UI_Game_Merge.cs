@@ -3,14 +3,22 @@ using Zimvale.Engine;
 
 namespace Zimvale.Game;
 
-/// <summary>The merge panel, the main screen: created once and never destroyed. Holds the board and its turn cycle.</summary>
-public sealed class UI_Game_Merge : UIView
+/// <summary>
+/// The merge panel, the main screen: created once and never destroyed, under every other panel. Holds the
+/// board and its turn cycle, the header of balances, score, lives and keys, and the bottom bar of buttons.
+/// </summary>
+public sealed partial class UI_Game_Merge : UIView
 {
     public const string ChipItemPath = "center/GameCore/Container/ChipItem";
     public const string ContainerPath = "center/GameCore/Container";
     public const string InputLayerPath = "center/GameCore/InputLayer";
+    public const string BannerPlacement = "首页展示";
+    public const string HammerAdPlacement = "游戏获取锤子道具";
+    public const string HammerItemName = "炸弹";
+    public const float LightTurnTime = 4f;
 
     private GameData? standIn;
+    private InputController? input;
 
     public ChipItem? ChipItemPrefab { get; private set; }
 
@@ -30,16 +38,28 @@ public sealed class UI_Game_Merge : UIView
 
     public int nCurLife => Turn.nCurLife;
 
+    /// <summary>The hammer is armed: every chip shows its overlay and the board takes no swipes.</summary>
+    public bool HammerArmed { get; private set; }
+
+    // Per-game counters of the panel.
+    public int mergeCount { get; set; }
+
+    public int addScoreNum { get; set; }
+
+    public int scoreGift { get; set; }
+
+    public bool isEatReward { get; set; }
+
     public override void BindControls()
     {
-        Layer = UILayer.NormalLayer;
+        Layer = UILayer.BackgroundLayer;
         NeedAnim = false;
         MainController.mUIGame = this;
         ChipItemPrefab = Need<ChipItem>(ChipItemPath);
         ChipContainerRoot = NeedChild(ContainerPath)?.Transform;
         LifeLoading = Need<Image>("Top/Lv/ProgressBGImage/LifeLoading");
         mScoreBlock = Need<Image>("Top/score/Image/Image");
-        var input = Need<InputController>(InputLayerPath);
+        input = Need<InputController>(InputLayerPath);
         var controller = Need<GameController>("center/GameCore");
 
         var loop = GameObject.Loop ?? EngineLoop.RequireCurrent();
@@ -53,25 +73,59 @@ public sealed class UI_Game_Merge : UIView
         }
 
         CreateChips();
+        BindHeaderAndButtons();
     }
 
     public override void OnShow(object? msg)
     {
-        var bg = Transform.Find("Bg");
+        var bg = Transform.Find("imgBg");
         if (bg is not null)
         {
             var scale = RectTransform.Size.Y / 1920f;
-            bg.LocalScale = new Vector3(MathF.Max(1f, scale), MathF.Max(1f, scale), 1f);
+            bg.LocalScale = new Vector3(scale, scale, 1f);
         }
 
-        Turn.ResetForNewGame();
-        EventCenter.Register<GameResumeEvent>(this, OnGameResume);
+        if (PlayerDataManager.Instance.Data is { } data)
+        {
+            data.GameCurScore = 0;
+        }
+
+        RefreshBalances();
+        RefreshKeys();
+        RegisterEvents();
+        TimerHub.Instance.AddTimer(Transform, 1f, 0, refreshGiveawaysBadge ??= RefreshGiveawaysBadge, 0f);
+        RefreshGiveawaysBadge();
+        ResetForNewGame();
+
+        // The balloon comes round every two minutes for as long as the panel lives.
+        TimerHub.Instance.AddTimer(this, GameTuning.GiftBallonInterval, 0, showBalloon ??= ShowBalloon, GameTuning.GiftBallonInterval);
     }
 
-    public override void OnHide() => EventCenter.Unregister<GameResumeEvent>(this);
+    public override void OnHide()
+    {
+        UnregisterEvents();
+        TimerHub.Instance.RemoveTimer(Transform);
+        TimerHub.Instance.RemoveTimer(this);
+    }
 
     /// <summary>A new board over the same 50 chip objects (made the first time).</summary>
-    public void CreateChips() => Turn.CreateChips(MakeView);
+    public void CreateChips()
+    {
+        if (HammerArmed)
+        {
+            SetAllChipBomeEnable(false);
+        }
+
+        Turn.CreateChips(MakeView);
+    }
+
+    /// <summary>The score, the gift bar and the lives of a game that starts; combos and special chips cleared.</summary>
+    public void ResetForNewGame()
+    {
+        RefreshScore();
+        RefreshGiftBar();
+        Turn.ResetForNewGame();
+    }
 
     /// <summary>A new game: full lives, counters cleared, a new board over the same chips.</summary>
     public void NewGame()
@@ -83,12 +137,24 @@ public sealed class UI_Game_Merge : UIView
             data.oldCashTemp = data.CommonCash;
             data.oldScoreAllTemp = data.GameAllScore;
             data.GameCurScore = data.GameCurMergeCount = data.GameCurMergeMaxNum = data.GameCurScoreGift = 0;
-            data.GameIsCanContinue = true;
         }
 
-        Turn.ResetForNewGame();
-        CreateChips();
-        GameController.Instance?.ClearFail();
+        mergeCount = 0;
+        if (mGiftBar is not null)
+        {
+            mGiftBar.Size = 0f;
+        }
+
+        ResetForNewGame();
+        if (GameManager.Instance is { } manager)
+        {
+            manager.RestartGame();
+        }
+        else
+        {
+            CreateChips();
+            GameController.Instance?.ClearFail();
+        }
     }
 
     /// <summary>A new game (0) or a continue of this one: the board, lives and score stay as they are.</summary>
@@ -97,6 +163,10 @@ public sealed class UI_Game_Merge : UIView
         if (e is { param: 0 })
         {
             NewGame();
+        }
+        else if (GameManager.Instance is { } manager)
+        {
+            manager.ContinueGame();
         }
         else
         {
@@ -125,6 +195,42 @@ public sealed class UI_Game_Merge : UIView
     public void RecomputeMaxLevel() => Board.RecomputeMaxLevel();
 
     public Vector2 PositionOf(ChipData chip) => MergeBoard.PositionOf(chip);
+
+    /// <summary>Shows or hides the hammer overlay of every numbered chip of the play area; the board takes no swipes while it shows.</summary>
+    public void SetAllChipBomeEnable(bool on)
+    {
+        HammerArmed = on;
+        foreach (var chip in Board.AllChips)
+        {
+            if (MergeBoard.InPlayArea(chip.X, chip.Y))
+            {
+                chip.chipItem?.SetBombEnabled(on);
+            }
+        }
+
+        mBtnUseHammer?.GameObject.SetActive(on);
+        input?.SetInput(!on);
+    }
+
+    /// <summary>The hammer comes down on a chip: one hammer spent, the chip blown away, the board collapses 0.3 s later.</summary>
+    public void BomeChipFromContainer(ChipData chip)
+    {
+        if (Turn.InTurn)
+        {
+            return;
+        }
+
+        var local = chip.chipItem is { } view ? new Vector2(view.RectTransform.LocalPosition.X, view.RectTransform.LocalPosition.Y) : MergeBoard.PositionOf(chip);
+        if (PlayerDataManager.Instance.Data is { Hammer: > 0 })
+        {
+            PlayerDataManager.Instance.AddReward(Reward.Hammer, -1, true);
+        }
+
+        GameServices.Analytics.TrackUseItem(HammerItemName);
+        SetAllChipBomeEnable(false);
+        Turn.SmashChip(chip);
+        GameController.Instance?.BombEffect(local);
+    }
 
     public void RefreshMaxMerge()
     {

@@ -9,4 +9,7 @@ public interface IAdService
     void Init(string sdkKey, string rewardedAdUnitId, string interstitialAdUnitId, string bannerAdUnitId);
 
     void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null);
+
+    /// <summary>A rewarded ad: <paramref name="onRewarded"/> once it paid out, else <paramref name="onFailed"/>. With no ad network nothing plays.</summary>
+    void ShowRewarded(Action onRewarded, string placement, Action? onFailed = null) => onFailed?.Invoke();
 }

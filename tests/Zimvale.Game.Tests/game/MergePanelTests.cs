@@ -237,6 +237,7 @@ public sealed class MergePanelTests : IDisposable
         QuietBoard();
         Panel.Board.ClearChecked();
         var bot = new GameRandom(17);
+        var merges = 0;
         for (var turn = 0; turn < 60; turn++)
         {
             var chip = Board.ChipContainer[bot.Range(0, 5)][bot.Range(0, 5)]!;
@@ -256,11 +257,13 @@ public sealed class MergePanelTests : IDisposable
 
             if (Panel.nCurLife <= 1)
             {
+                merges += Panel.Turn.nCurCombo;
                 Panel.Turn.ResetForNewGame();
             }
         }
 
-        Assert.True(Panel.Turn.nCurCombo > 0, "the bot merged nothing");
+        // The merges of every game count: a reset clears the counter of the game it ends.
+        Assert.True(merges + Panel.Turn.nCurCombo > 0, "the bot merged nothing");
     }
 
     [Fact]

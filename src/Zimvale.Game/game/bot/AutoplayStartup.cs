@@ -1,0 +1,25 @@
+using Zimvale.Engine;
+using Zimvale.Engine.Hosting;
+
+namespace Zimvale.Game;
+
+/// <summary>The game's own start-up, then the seeded bot that plays it.</summary>
+public sealed class AutoplayStartup : IGameStartup
+{
+    private readonly IGameStartup game;
+    private readonly ulong seed;
+
+    public AutoplayStartup(IGameStartup game, ulong seed)
+    {
+        this.game = game;
+        this.seed = seed;
+    }
+
+    public AutoplayBot? Bot { get; private set; }
+
+    public void Start(EngineLoop loop)
+    {
+        game.Start(loop);
+        Bot = AutoplayBot.Start(loop, seed);
+    }
+}

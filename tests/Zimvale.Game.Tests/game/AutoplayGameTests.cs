@@ -1,0 +1,62 @@
+using Zimvale.Engine;
+
+namespace Zimvale.Game.Tests.Game;
+
+/// <summary>Whole games played by the seeded bot through the pointer, from a first start to a new game after game over.</summary>
+public sealed class AutoplayGameTests
+{
+    [Fact]
+    public void A_whole_game_played_through_the_pointer_leaves_its_record_in_the_save()
+    {
+        using var fx = new GameFixture(seed: 7);
+        fx.BootToMergePanel();
+        var data = PlayerDataManager.Instance.Data!;
+        var startGold = data.Gold;
+        var startHammers = data.Hammer;
+        var startPlays = data.PlayGameTimes;
+        var scored = 0;
+        var smashes = 0;
+        var bought = 0;
+        var hammers = startHammers;
+        EventCenter.Register<ScoreAddedEvent>(this, _ => scored++);
+        EventCenter.Register<HammerChangedEvent>(this, _ =>
+        {
+            smashes += Math.Max(0, hammers - data.Hammer);
+            bought += Math.Max(0, data.Hammer - hammers);
+            hammers = data.Hammer;
+        });
+
+        var bot = AutoplayBot.Start(fx.Loop, 11);
+        int? finalScore = null;
+        var mergesAtEnd = 0;
+        fx.Host.RunUntil(
+            () =>
+            {
+                if (finalScore is null && UIManager.Instance.GetPanel<UI_GameOver>() is not null)
+                {
+                    finalScore = data.GameCurScore;
+                    mergesAtEnd = scored;
+                }
+
+                return bot.GamesFinished >= 1 && GameController.Instance is { isFail: false };
+            },
+            1500f);
+        fx.Host.RunSeconds(1f);
+        var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+
+        Assert.True(bot.Swipes > 20, "the bot swiped " + bot.Swipes + " times");
+        Assert.True(finalScore > 0);
+        Assert.Equal(BoardTurnCycle.MaxLife, panel.nCurLife);
+
+        fx.Main!.SaveAll();
+        var saved = fx.Store.Load()[PlayerDataManager.saveKey].Text!;
+        Assert.True(RecordJson.TryRead<GameData>(saved, out var record, out var error), error);
+        Assert.Equal(finalScore, record.GameBestScore);
+        Assert.Equal(record.GameAllScore, record.oldScoreAllTemp + record.GameCurScore);
+        Assert.Equal(finalScore, record.oldScoreAllTemp);
+        Assert.Equal(startPlays + 1, record.PlayGameTimes);
+        Assert.Equal(startHammers + bought - smashes, record.Hammer);
+        Assert.Equal(startGold + (GameTuning.MergeBonusGold * scored) - (GameTuning.BuyHammerGold * bought), record.Gold);
+        Assert.True(mergesAtEnd > 0);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Text.RegularExpressions;
+using Zimvale.Engine;
+
+namespace Zimvale.Game.Tests.Game;
+
+/// <summary>The merge panel's header and bottom bar as bound for each mode: what shows, where icons fly, its timers.</summary>
+public sealed class MergePanelHeaderTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cash_mode_decides_the_payout_buttons_and_every_balance_has_its_fly_target(bool packB)
+    {
+        using var fx = Boot(packB);
+        var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+
+        Assert.Equal(packB, panel.mCashButton!.GameObject.ActiveSelf);
+        Assert.Equal(packB, panel.mAmazonButton!.GameObject.ActiveSelf);
+        Assert.Equal(packB, panel.mPaypalBtn!.GameObject.ActiveSelf);
+        Assert.Equal(packB, panel.mCashBubble!.GameObject.ActiveSelf);
+        Assert.Equal(packB, panel.mGoldImgA!.ActiveSelf);
+        Assert.True(panel.mGoldButton!.GameObject.ActiveSelf);
+        Assert.False(panel.mBtnFB!.GameObject.ActiveSelf);
+        Assert.False(panel.mBtnUseHammer!.GameObject.ActiveSelf);
+        Assert.Equal(UILayer.BackgroundLayer, panel.Layer);
+
+        var fly = FlyIconManager.Instance;
+        Assert.Same(panel.mGoldButton.Transform, fly.mtargetPos[Reward.Gold]);
+        Assert.Same(panel.mCashButton.Transform, fly.mtargetPos[Reward.Cash]);
+        Assert.Same(panel.mCashButton.Transform, fly.mtargetPos[Reward.Gem]);
+        Assert.Same(panel.mAmazonButton.Transform, fly.mtargetPos[Reward.Amazon]);
+        Assert.Same(panel.mBtnItemHammer!.Transform, fly.mtargetPos[Reward.Hammer]);
+        for (var r = Reward.Macbook; r <= Reward.CashCard; r++)
+        {
+            Assert.Same(panel.mBtnCashOut!.Transform, fly.mtargetPos[r]);
+        }
+
+        Assert.Equal(panel.mKeyArr.Select(k => k!.Transform), fly.mKeytargetPos!);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_gift_balloon_comes_every_two_minutes_in_the_cash_mode_only(bool packB)
+    {
+        using var fx = Boot(packB);
+        fx.Host.RunSeconds(GameTuning.GiftBallonInterval - 1f, 1f / 20f);
+        Assert.False(FlyIconManager.Instance.mGiftBallon is { IsAlive: true } b && b.ActiveSelf);
+
+        fx.Host.RunSeconds(1.5f, 1f / 20f);
+        Assert.Equal(packB, FlyIconManager.Instance.mGiftBallon is { IsAlive: true } shown && shown.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    public void The_giveaways_badge_follows_the_tokens_within_a_second(int tokens, bool shown)
+    {
+        using var fx = Boot(false);
+        var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+        PlayerDataManager.Instance.Data!.GiveawaysToken = tokens;
+
+        fx.Host.RunSeconds(1.05f);
+
+        Assert.Equal(shown, panel.mImgGiveaways!.ActiveSelf);
+        if (shown)
+        {
+            Assert.Equal(tokens.ToString(), panel.mTextGiveawaysNum!.Value);
+        }
+    }
+
+    [Fact]
+    public void The_payout_button_counts_down_the_new_player_time_or_says_cash_out()
+    {
+        using var fx = Boot(true);
+        var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+        fx.Host.RunSeconds(1.1f);
+
+        if (PlayerDataManager.Instance.IsNewPlayer)
+        {
+            Assert.Matches(new Regex("^\\d\\d:\\d\\d:\\d\\d$"), panel.mPaypalText!.Value);
+        }
+        else
+        {
+            Assert.Equal(MainController.GetText(TextKey.CASH_OUT), panel.mPaypalText!.Value);
+        }
+    }
+
+    // The mode is set before the loading ends, so the panel binds in it.
+    private static GameFixture Boot(bool packB)
+    {
+        var fx = new GameFixture();
+        fx.Host.Step();
+        if (packB)
+        {
+            GameServices.PackB = new Rewards.RewardFixture.PackBSwitch { IsPackB = true };
+        }
+
+        fx.BootToMergePanel();
+        return fx;
+    }
+}
