@@ -16,8 +16,8 @@ public static class RewardPanels
 
     public static UIView? Open(string panelName, object? msg, bool delay)
     {
-        var type = typeof(UIView).Assembly.GetType(typeof(UIView).Namespace + "." + panelName);
-        if (type is null || !typeof(UIView).IsAssignableFrom(type) || type.IsAbstract)
+        var type = PanelType(panelName);
+        if (type is null)
         {
             Logger.LogError("加载失败" + panelName);
             return null;
@@ -27,4 +27,10 @@ public static class RewardPanels
     }
 
     public static UIView? Open(RewardPopupRequest request) => Open(request.PanelName, request.Message, request.Delay);
+
+    private static Type? PanelType(string panelName)
+    {
+        var type = typeof(UIView).Assembly.GetType(typeof(UIView).Namespace + "." + panelName);
+        return type is not null && typeof(UIView).IsAssignableFrom(type) && !type.IsAbstract ? type : null;
+    }
 }
