@@ -18,6 +18,8 @@ public sealed class BadContentTests
         { "Config/config_a.txt", null, "Config/config_a" },
         { "Config/config_a.txt", "not the configuration", "Config/config_a" },
         { "Config/BuildSettings.json", "{ \"debugPassCode\": ", "Config/BuildSettings" },
+        { "Prefabs/UIPanelPrefabs/UI_Loading.json", "{ \"name\": \"UI_Loading\", \"children\": [", "Prefabs/UIPanelPrefabs/UI_Loading" },
+        { "Prefabs/UIPanelPrefabs/UI_Loading.json", null, "Prefabs/UIPanelPrefabs/UI_Loading" },
     };
 
     [Theory]

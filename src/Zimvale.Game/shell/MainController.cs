@@ -136,7 +136,13 @@ public sealed class MainController : Component
     {
         InitManagers();
         GameObject.AddComponent<GameManager>();
-        UIManager.Instance.Open<UI_Loading>();
+        if (UIManager.Instance.Open<UI_Loading>() is null)
+        {
+            // Without its loading screen the game still starts: the mode is settled now and the board opens.
+            Logger.LogError("The loading panel could not open; the merge panel opens at once");
+            GameServices.PackB.FreezeMode();
+            UIManager.Instance.Open<UI_Game_Merge>();
+        }
         TimerHub.Instance.AddTimer(GameServices.CashOutTasks, 1f, 0, GameServices.CashOutTasks.CheckTaskTimers, 0f);
         GameServices.Analytics.TrackOpen();
         MyWebView = mWebView;
