@@ -40,7 +40,7 @@ public sealed class BoardTurnCycle
     {
         this.board = board;
         this.motion = motion;
-        this.hooks = hooks;
+        this.hooks = hooks as GuardedBoardHooks ?? new GuardedBoardHooks(hooks);
         this.input = input;
         this.random = random;
         this.player = player;
@@ -84,6 +84,9 @@ public sealed class BoardTurnCycle
         motion.StopAll();
         InTurn = false;
         ChangeMoves = 0;
+
+        // A tap's turn cut short must not leave the next game's first idle swap without its shake.
+        MainController.PlayFail = true;
         Unhighlight();
         board.ResetCells(created);
         if (Player.GuideStep == 0)

@@ -31,7 +31,17 @@ internal sealed class RecordingHooks : IBoardHooks
 
     public int MaxLevelShown { get; private set; }
 
-    public void ScoreGroup(int level, int size, ChipData root) => Scores.Add((level, size, root));
+    /// <summary>Makes the score hook fail after recording, as a faulty feature behind it would.</summary>
+    public bool FailScoring { get; set; }
+
+    public void ScoreGroup(int level, int size, ChipData root)
+    {
+        Scores.Add((level, size, root));
+        if (FailScoring)
+        {
+            throw new InvalidOperationException("scoring blew up");
+        }
+    }
 
     public void AddKeyFromMoves() => Keys++;
 

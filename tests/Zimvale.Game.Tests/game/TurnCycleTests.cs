@@ -103,6 +103,28 @@ public sealed class TurnCycleTests
         Assert.Equal(merges ? 1 : 0, fx.Turn.nCurLife > 0 ? 1 : 0);
     }
 
+    [Fact]
+    public void A_hook_that_throws_is_logged_and_the_turn_still_ends_with_input_back_on()
+    {
+        var fx = new BoardFixture();
+        fx.Hooks.FailScoring = true;
+        fx.Write(
+            "3 5 4 5 4",
+            "3 4 5 4 5",
+            "2 1 4 5 4",
+            "1 3 5 4 5",
+            "1 5 4 5 4");
+        using var log = Zimvale.Engine.Log.Capture();
+
+        fx.Turn.Swap(fx.At(1, 2), -1, 0);
+        fx.RunTurn();
+
+        Assert.False(fx.Turn.InTurn);
+        Assert.True(fx.Input.isInput);
+        Assert.True(fx.Hooks.Scores.Count >= 2, "the cascade went on after the failing hook");
+        Assert.Contains(log.Lines, l => l.Message.Contains("ScoreGroup") && l.Message.Contains("scoring blew up"));
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(0)]
