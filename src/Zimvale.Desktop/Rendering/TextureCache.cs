@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
 using Zimvale.Engine;
 
 namespace Zimvale.Desktop.Rendering;
@@ -31,8 +32,7 @@ public sealed class TextureCache : IDisposable
 
         try
         {
-            using var stream = File.OpenRead(path);
-            texture = Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            texture = Decode(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
@@ -41,6 +41,31 @@ public sealed class TextureCache : IDisposable
         }
 
         textures[path] = texture;
+        return texture;
+    }
+
+    /// <summary>
+    /// Decodes with Skia's native decoder straight into premultiplied RGBA: several times faster than the
+    /// managed decoder on a full-screen background, which the player waits for at start.
+    /// </summary>
+    private Texture2D? Decode(string path)
+    {
+        using var codec = SKCodec.Create(path);
+        if (codec is null)
+        {
+            throw new InvalidOperationException("not an image Skia can read");
+        }
+
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        var result = codec.GetPixels(info, bitmap.GetPixels());
+        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+        {
+            throw new InvalidOperationException("decoding failed: " + result);
+        }
+
+        var texture = new Texture2D(device, info.Width, info.Height, false, SurfaceFormat.Color);
+        texture.SetData(bitmap.Bytes);
         return texture;
     }
 
