@@ -223,7 +223,7 @@ public static partial class AppUtil
 
         ForgetFinishedCountUps();
 
-        Tween? tween = null;
+        var tween = default(Tween);
         tween = Tween.Value(bNum, PlayerDataManager.Instance.GetRewardCount(rewardType), BalanceCountUpTime, n =>
         {
             if (label.IsAlive)

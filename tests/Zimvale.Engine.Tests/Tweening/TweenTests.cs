@@ -72,7 +72,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(new Vector3(0.5f, 0f, 0f), obj.Transform.LocalPosition);
         loop.Step(0.1f);
         Assert.Equal(new Vector3(1f, 0f, 0f), obj.Transform.LocalPosition);
-        Assert.False(starter.Tween!.IsActive);
+        Assert.False(starter.Tween.IsActive);
     }
 
     [Fact]
@@ -332,7 +332,7 @@ public sealed class TweenTests : IDisposable
 
     private sealed class StartsAMove : Component
     {
-        public Tween? Tween { get; private set; }
+        public Tween Tween { get; private set; }
 
         protected internal override void Start() =>
             Tween = Transform.LocalMoveTo(new Vector3(1f, 0f, 0f), 0.2f).SetEase(Ease.Linear);
