@@ -15,7 +15,7 @@ public sealed class Animator : Component
     private readonly Dictionary<string, string> triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationClip, ClipBinding> bindings = new();
     private ClipBinding? binding;
-    private Sequence? sequence;
+    private Sequence sequence;
     private float time;
     private int nextEvent;
     private long playFrame;
@@ -315,7 +315,7 @@ public sealed class Animator : Component
         seq.OnComplete(() =>
         {
             IsPlaying = false;
-            sequence = null;
+            sequence = default;
             if (clip.Next is not null && IsActiveAndEnabled)
             {
                 Play(clip.Next);
@@ -327,8 +327,8 @@ public sealed class Animator : Component
     private void StopSequence()
     {
         var seq = sequence;
-        sequence = null;
-        seq?.Kill();
+        sequence = default;
+        seq.Kill();
     }
 
     private ClipBinding Bind(AnimationClip clip)

@@ -303,23 +303,34 @@ public sealed class GameObject
         var active = ActiveInHierarchy;
         if (Loop is not null)
         {
-            // A snapshot: a hook may add or remove components while we walk them.
-            var snapshot = components.ToArray();
-            foreach (var c in snapshot)
+            // A snapshot: a hook may add or remove components while we walk them. It is rented, so showing and
+            // hiding objects makes no garbage; hooks may nest (each level rents its own).
+            var count = components.Count;
+            var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            try
             {
-                if (c.Destroyed)
+                components.CopyTo(snapshot);
+                for (var i = 0; i < count; i++)
                 {
-                    continue;
-                }
+                    var c = snapshot[i];
+                    if (c.Destroyed)
+                    {
+                        continue;
+                    }
 
-                if (active)
-                {
-                    Loop.Activate(c);
+                    if (active)
+                    {
+                        Loop.Activate(c);
+                    }
+                    else if (c.EnabledCalled)
+                    {
+                        Loop.CallDisable(c);
+                    }
                 }
-                else if (c.EnabledCalled)
-                {
-                    Loop.CallDisable(c);
-                }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
             }
         }
 

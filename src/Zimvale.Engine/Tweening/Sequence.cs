@@ -3,15 +3,48 @@ namespace Zimvale.Engine;
 /// <summary>
 /// A timeline of tweens and callbacks: <c>Append</c> adds at the end, <c>Join</c> alongside the last added,
 /// <c>Insert</c> at a time. A tween added to a sequence belongs to it: it plays, loops and dies with it.
+/// Like <see cref="Tween"/> it is a small value; it converts to a <see cref="Tween"/> for everything a tween
+/// does (<c>IsActive</c>, <c>Kill</c>, <c>AsTask</c>, ...).
 /// </summary>
-public sealed class Sequence : Tween
+public readonly struct Sequence
 {
-    internal Sequence(SequenceCore core)
-        : base(core)
-    {
-    }
+    private readonly Tween handle;
+
+    internal Sequence(SequenceCore core) => handle = new Tween(core);
+
+    /// <summary>Not finished and not killed.</summary>
+    public bool IsActive => handle.IsActive;
+
+    /// <summary>Active and not paused.</summary>
+    public bool IsPlaying => handle.IsPlaying;
+
+    /// <summary>Seconds of the whole timeline.</summary>
+    public float Duration => handle.Duration;
+
+    /// <summary>Seconds the sequence has played, delay excluded.</summary>
+    public float Elapsed => handle.Elapsed;
+
+    /// <summary>This sequence as a plain tween handle.</summary>
+    public Tween AsTween => handle;
+
+    internal TweenCore? Live => handle.Live;
 
     private SequenceCore? Open => Live is SequenceCore s && !s.Started ? s : Warn();
+
+    public static implicit operator Tween(Sequence sequence) => sequence.handle;
+
+    /// <summary>Stops the sequence; with <paramref name="complete"/> it first jumps to its end, firing OnComplete.</summary>
+    public void Kill(bool complete = false) => handle.Kill(complete);
+
+    /// <summary>Jumps to the end at once (values, callbacks, OnComplete) and ends the sequence.</summary>
+    public void Complete() => handle.Complete();
+
+    public void Pause() => handle.Pause();
+
+    public void Play() => handle.Play();
+
+    /// <summary>A task that completes when the sequence finishes or is killed (see <see cref="Tween.AsTask"/>).</summary>
+    public Task AsTask() => handle.AsTask();
 
     public Sequence Append(Tween tween)
     {
@@ -80,7 +113,8 @@ public sealed class Sequence : Tween
     private TweenCore? Adoptable(Tween tween)
     {
         var child = tween.Live;
-        if (child is null || child.Parent is not null || child.Started || ReferenceEquals(child, Core) || child.Manager != Core.Manager)
+        var own = handle.Core!;
+        if (child is null || child.Parent is not null || child.Started || ReferenceEquals(child, own) || child.Manager != own.Manager)
         {
             Log.Warning("Only a fresh tween of the same loop can join a sequence.");
             return null;

@@ -4,9 +4,11 @@ namespace Zimvale.Engine;
 /// A handle on a running tween or sequence. Handles stay safe after the tween ends: the pooled state behind
 /// them is reused, but a stale handle reports inactive and its calls do nothing. Made by the shortcuts
 /// (<c>transform.MoveTo(...)</c>, <c>group.FadeTo(...)</c>) and the factories below; configured fluently
-/// with the settings extensions (<c>SetEase</c>, <c>SetLoops</c>, <c>OnComplete</c>, ...).
+/// with the settings extensions (<c>SetEase</c>, <c>SetLoops</c>, <c>OnComplete</c>, ...). A handle is a small
+/// value (the pooled state and the generation it was made for), so starting a tween makes no garbage; the
+/// default handle is inactive.
 /// </summary>
-public class Tween
+public readonly struct Tween : IEquatable<Tween>
 {
     private readonly int generation;
 
@@ -28,10 +30,15 @@ public class Tween
     /// <summary>Seconds the tween has played, delay excluded.</summary>
     public float Elapsed => (float)(Live?.Position ?? 0);
 
-    internal TweenCore Core { get; }
+    internal TweenCore? Core { get; }
 
     /// <summary>The state behind this handle, or null once it has finished, been killed or been reused.</summary>
-    internal TweenCore? Live => Core.Generation == generation && !Core.Killed ? Core : null;
+    internal TweenCore? Live => Core is { } core && core.Generation == generation && !core.Killed ? core : null;
+
+    /// <summary>Two handles are equal when they were made for the same tween (the same state and generation).</summary>
+    public static bool operator ==(Tween left, Tween right) => left.Equals(right);
+
+    public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 
     /// <summary>A tween from <paramref name="from"/> to <paramref name="to"/> handing each whole number to <paramref name="setter"/>.</summary>
     public static Tween Value(int from, int to, float duration, Action<int> setter)
@@ -149,6 +156,12 @@ public class Tween
     /// without waiting for it must not trip the compiler's warning about an unawaited call.)
     /// </summary>
     public Task AsTask() => Live?.AsTask() ?? Task.CompletedTask;
+
+    public bool Equals(Tween other) => ReferenceEquals(Core, other.Core) && generation == other.generation;
+
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Core is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Core), generation);
 
     internal static EngineLoop LoopOf(Component c) => c.GameObject?.Loop ?? EngineLoop.RequireCurrent();
 

@@ -1,10 +1,9 @@
 namespace Zimvale.Engine;
 
-/// <summary>Fluent options of a tween, set before it starts (they keep the handle's own type for chaining).</summary>
+/// <summary>Fluent options of a tween, set before it starts (each has a sequence twin that keeps the sequence's type for chaining).</summary>
 public static class TweenSettings
 {
-    public static T SetEase<T>(this T tween, Ease ease)
-        where T : Tween
+    public static Tween SetEase(this Tween tween, Ease ease)
     {
         if (tween.Live is { } core)
         {
@@ -15,8 +14,7 @@ public static class TweenSettings
     }
 
     /// <summary>Seconds before the tween starts; it reads its start values only then.</summary>
-    public static T SetDelay<T>(this T tween, float seconds)
-        where T : Tween
+    public static Tween SetDelay(this Tween tween, float seconds)
     {
         if (tween.Live is { } core)
         {
@@ -27,8 +25,7 @@ public static class TweenSettings
     }
 
     /// <summary>Plays <paramref name="loops"/> cycles; -1 loops until killed.</summary>
-    public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart)
-        where T : Tween
+    public static Tween SetLoops(this Tween tween, int loops, LoopType loopType = LoopType.Restart)
     {
         if (tween.Live is { } core)
         {
@@ -40,8 +37,7 @@ public static class TweenSettings
     }
 
     /// <summary>Runs on real time, so it keeps playing while the game is paused (time scale 0).</summary>
-    public static T SetUnscaledTime<T>(this T tween, bool unscaled = true)
-        where T : Tween
+    public static Tween SetUnscaledTime(this Tween tween, bool unscaled = true)
     {
         if (tween.Live is { } core)
         {
@@ -52,8 +48,7 @@ public static class TweenSettings
     }
 
     /// <summary>Plays faster or slower than the loop's clock.</summary>
-    public static T SetSpeed<T>(this T tween, float speed)
-        where T : Tween
+    public static Tween SetSpeed(this Tween tween, float speed)
     {
         if (tween.Live is { } core)
         {
@@ -64,8 +59,7 @@ public static class TweenSettings
     }
 
     /// <summary>The object that <see cref="Tween.Kill(object, bool)"/> finds this tween by.</summary>
-    public static T SetTarget<T>(this T tween, object target)
-        where T : Tween
+    public static Tween SetTarget(this Tween tween, object target)
     {
         if (tween.Live is { } core)
         {
@@ -76,8 +70,7 @@ public static class TweenSettings
     }
 
     /// <summary>The end value is an offset from the start value.</summary>
-    public static T SetRelative<T>(this T tween, bool relative = true)
-        where T : Tween
+    public static Tween SetRelative(this Tween tween, bool relative = true)
     {
         if (tween.Live is { } core)
         {
@@ -87,8 +80,7 @@ public static class TweenSettings
         return tween;
     }
 
-    public static T OnStart<T>(this T tween, Action callback)
-        where T : Tween
+    public static Tween OnStart(this Tween tween, Action callback)
     {
         if (tween.Live is { } core)
         {
@@ -99,8 +91,7 @@ public static class TweenSettings
     }
 
     /// <summary>After every frame on which the tween moved.</summary>
-    public static T OnUpdate<T>(this T tween, Action callback)
-        where T : Tween
+    public static Tween OnUpdate(this Tween tween, Action callback)
     {
         if (tween.Live is { } core)
         {
@@ -110,8 +101,7 @@ public static class TweenSettings
         return tween;
     }
 
-    public static T OnComplete<T>(this T tween, Action callback)
-        where T : Tween
+    public static Tween OnComplete(this Tween tween, Action callback)
     {
         if (tween.Live is { } core)
         {
@@ -122,8 +112,7 @@ public static class TweenSettings
     }
 
     /// <summary>When the tween ends for any reason: completed, killed, or its target destroyed.</summary>
-    public static T OnKill<T>(this T tween, Action callback)
-        where T : Tween
+    public static Tween OnKill(this Tween tween, Action callback)
     {
         if (tween.Live is { } core)
         {
@@ -131,5 +120,71 @@ public static class TweenSettings
         }
 
         return tween;
+    }
+
+    public static Sequence SetEase(this Sequence sequence, Ease ease)
+    {
+        sequence.AsTween.SetEase(ease);
+        return sequence;
+    }
+
+    public static Sequence SetDelay(this Sequence sequence, float seconds)
+    {
+        sequence.AsTween.SetDelay(seconds);
+        return sequence;
+    }
+
+    public static Sequence SetLoops(this Sequence sequence, int loops, LoopType loopType = LoopType.Restart)
+    {
+        sequence.AsTween.SetLoops(loops, loopType);
+        return sequence;
+    }
+
+    public static Sequence SetUnscaledTime(this Sequence sequence, bool unscaled = true)
+    {
+        sequence.AsTween.SetUnscaledTime(unscaled);
+        return sequence;
+    }
+
+    public static Sequence SetSpeed(this Sequence sequence, float speed)
+    {
+        sequence.AsTween.SetSpeed(speed);
+        return sequence;
+    }
+
+    public static Sequence SetTarget(this Sequence sequence, object target)
+    {
+        sequence.AsTween.SetTarget(target);
+        return sequence;
+    }
+
+    public static Sequence SetRelative(this Sequence sequence, bool relative = true)
+    {
+        sequence.AsTween.SetRelative(relative);
+        return sequence;
+    }
+
+    public static Sequence OnStart(this Sequence sequence, Action callback)
+    {
+        sequence.AsTween.OnStart(callback);
+        return sequence;
+    }
+
+    public static Sequence OnUpdate(this Sequence sequence, Action callback)
+    {
+        sequence.AsTween.OnUpdate(callback);
+        return sequence;
+    }
+
+    public static Sequence OnComplete(this Sequence sequence, Action callback)
+    {
+        sequence.AsTween.OnComplete(callback);
+        return sequence;
+    }
+
+    public static Sequence OnKill(this Sequence sequence, Action callback)
+    {
+        sequence.AsTween.OnKill(callback);
+        return sequence;
     }
 }

@@ -8,9 +8,11 @@ public static partial class AppUtil
 {
     public const float BalanceCountUpTime = 0.3f;
 
-    // One count-up per label: a new one replaces a running one where it stands.
-    private static readonly Dictionary<Text, Tween> BalanceCountUps = new(ReferenceEqualityComparer.Instance);
+    // One count-up per label: a new one replaces a running one where it stands. A count-up keeps its callbacks,
+    // and finished ones are kept for the next, so starting one makes no closure.
+    private static readonly Dictionary<Text, BalanceCountUp> BalanceCountUps = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Text> FinishedCountUps = new();
+    private static readonly Stack<BalanceCountUp> SpareCountUps = new();
 
     /// <summary>Sends a won reward to the claim popup of its kind; kinds without a popup open nothing.</summary>
     public static void ShowRewardPopup(Reward rewardType, int rewardNum, RewardSource openBy, int rate = 0, int[]? rates = null, bool delay = false)
@@ -215,45 +217,38 @@ public static partial class AppUtil
     /// <summary>Counts the label up (or down) from <paramref name="bNum"/> to the current balance of the kind in 0.3 s.</summary>
     public static void AnimateBalanceText(Text label, Reward rewardType, int bNum)
     {
-        var key = label;
-        if (BalanceCountUps.Remove(key, out var running))
+        if (BalanceCountUps.Remove(label, out var countUp))
         {
-            running.Kill(complete: false);
+            countUp.Tween.Kill(complete: false);
         }
 
         ForgetFinishedCountUps();
 
-        Tween? tween = null;
-        tween = Tween.Value(bNum, PlayerDataManager.Instance.GetRewardCount(rewardType), BalanceCountUpTime, n =>
-        {
-            if (label.IsAlive)
-            {
-                label.Value = FormatRewardNum(rewardType, n);
-            }
-        })
+        countUp ??= SpareCountUps.Count > 0 ? SpareCountUps.Pop() : new BalanceCountUp();
+        countUp.Label = label;
+        countUp.Kind = rewardType;
+        countUp.Tween = Tween.Value(bNum, PlayerDataManager.Instance.GetRewardCount(rewardType), BalanceCountUpTime, countUp.Show)
             .SetTarget(label)
-            .OnComplete(() =>
-            {
-                if (BalanceCountUps.TryGetValue(key, out var current) && current == tween)
-                {
-                    BalanceCountUps.Remove(key);
-                }
-            });
-        BalanceCountUps[key] = tween;
+            .OnComplete(countUp.Complete);
+        BalanceCountUps[label] = countUp;
     }
 
     /// <summary>Whether a count-up is running on the label.</summary>
-    public static bool IsCountingUp(Text label) => BalanceCountUps.TryGetValue(label, out var t) && t.IsActive;
+    public static bool IsCountingUp(Text label) => BalanceCountUps.TryGetValue(label, out var c) && c.Tween.IsActive;
 
     /// <summary>Forgets every count-up (a new game in the same process).</summary>
-    public static void ClearCountUps() => BalanceCountUps.Clear();
+    public static void ClearCountUps()
+    {
+        BalanceCountUps.Clear();
+        SpareCountUps.Clear();
+    }
 
     // A count-up killed with its label never completes; its entry goes here instead of holding the label.
     private static void ForgetFinishedCountUps()
     {
-        foreach (var (label, tween) in BalanceCountUps)
+        foreach (var (label, countUp) in BalanceCountUps)
         {
-            if (!tween.IsActive)
+            if (!countUp.Tween.IsActive)
             {
                 FinishedCountUps.Add(label);
             }
@@ -261,7 +256,10 @@ public static partial class AppUtil
 
         foreach (var label in FinishedCountUps)
         {
-            BalanceCountUps.Remove(label);
+            if (BalanceCountUps.Remove(label, out var countUp))
+            {
+                countUp.Release();
+            }
         }
 
         FinishedCountUps.Clear();
@@ -290,4 +288,49 @@ public static partial class AppUtil
 
     // A row with a short list is a table error; reading past its end would stop the game.
     private static int At(int[] values, int index) => index < values.Length ? values[index] : 0;
+
+    /// <summary>A label's count-up: the label, its kind and the callbacks its tween calls, made once.</summary>
+    private sealed class BalanceCountUp
+    {
+        public BalanceCountUp()
+        {
+            Show = ShowNumber;
+            Complete = Finish;
+        }
+
+        public Text? Label { get; set; }
+
+        public Reward Kind { get; set; }
+
+        public Tween Tween { get; set; }
+
+        public Action<int> Show { get; }
+
+        public Action Complete { get; }
+
+        /// <summary>Forgets the label and waits for the next count-up.</summary>
+        public void Release()
+        {
+            Label = null;
+            Tween = default;
+            SpareCountUps.Push(this);
+        }
+
+        private void ShowNumber(int n)
+        {
+            if (Label is { IsAlive: true } label)
+            {
+                label.Value = FormatRewardNum(Kind, n);
+            }
+        }
+
+        private void Finish()
+        {
+            if (Label is { } label && BalanceCountUps.TryGetValue(label, out var current) && ReferenceEquals(current, this))
+            {
+                BalanceCountUps.Remove(label);
+                Release();
+            }
+        }
+    }
 }

@@ -32,6 +32,14 @@ public sealed class FlyIconManager : Singleton<FlyIconManager>, IFrameSystem
 
     private readonly List<FlyFlight> flights = new();
     private readonly Stack<FlyFlight> spareFlights = new();
+
+    // Handlers run synchronously and keep nothing, so one event object per kind serves every landing.
+    private readonly GoldChangedEvent goldChanged = new();
+    private readonly CashChangedEvent cashChanged = new();
+    private readonly AmazonChangedEvent amazonChanged = new();
+    private readonly KeyChangedEvent keyChanged = new();
+    private readonly FragmentChangedEvent fragmentChanged = new();
+    private readonly HammerChangedEvent hammerChanged = new();
     private EngineLoop? tickedBy;
 
     public Transform[]? mKeytargetPos;
@@ -262,29 +270,35 @@ public sealed class FlyIconManager : Singleton<FlyIconManager>, IFrameSystem
         }
     }
 
-    private static void Arrive(Reward reward, float d, int beginValue)
+    private void Arrive(Reward reward, float d, int beginValue)
     {
         AudioManager.Instance.PlaySound(AudioNames.Fly, false);
         switch (reward)
         {
             case Reward.Gold:
-                EventCenter.Send(new GoldChangedEvent { AnimDur = d, BeginValue = beginValue });
+                goldChanged.AnimDur = d;
+                goldChanged.BeginValue = beginValue;
+                EventCenter.Send(goldChanged);
                 break;
             case Reward.Cash:
-                EventCenter.Send(new CashChangedEvent { AnimDur = d, BeginValue = beginValue });
+                cashChanged.AnimDur = d;
+                cashChanged.BeginValue = beginValue;
+                EventCenter.Send(cashChanged);
                 break;
             case Reward.Amazon:
-                EventCenter.Send(new AmazonChangedEvent { AnimDur = d, BeginValue = beginValue });
+                amazonChanged.AnimDur = d;
+                amazonChanged.BeginValue = beginValue;
+                EventCenter.Send(amazonChanged);
                 break;
             case Reward.Key:
-                EventCenter.Send(new KeyChangedEvent());
+                EventCenter.Send(keyChanged);
                 break;
             case >= Reward.Macbook and <= Reward.CashCard:
-                EventCenter.Send(new FragmentChangedEvent());
+                EventCenter.Send(fragmentChanged);
                 break;
             case Reward.Hammer:
                 // The hammer badge shows the count it is told about; without this it would stay at the old count.
-                EventCenter.Send(new HammerChangedEvent());
+                EventCenter.Send(hammerChanged);
                 break;
             default:
                 break;

@@ -28,11 +28,48 @@ public sealed class LifeCycleTests : IDisposable
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 
+    private sealed class EnableCounter : Component
+    {
+        public int Enables { get; private set; }
+
+        protected internal override void OnEnable() => Enables++;
+    }
+
     private sealed class Counter : Component
     {
         public int Updates { get; private set; }
 
         protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void Hiding_and_showing_an_object_tree_allocates_nothing_once_warm()
+    {
+        var parent = new GameObject("P");
+        var outer = parent.AddComponent<EnableCounter>();
+        var child = new GameObject("C");
+        child.Transform.SetParent(parent.Transform);
+        var inner = child.AddComponent<EnableCounter>();
+        void Blink()
+        {
+            parent.SetActive(false);
+            fx.Host.Step();
+            parent.SetActive(true);
+            fx.Host.Step();
+        }
+
+        fx.Host.Step();
+        Blink(); // warm up: the loop's lists and the first calls
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            Blink();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal((52, 52), (outer.Enables, inner.Enables));
     }
 
     [Fact]

@@ -190,14 +190,14 @@ public sealed class SequenceTests : IDisposable
     public void A_callback_that_kills_its_own_sequence_stops_it_there()
     {
         var calls = new List<string>();
-        Sequence? seq = null;
+        var seq = default(Sequence);
         seq = Tween.NewSequence()
             .AppendCallback(() => calls.Add("first"))
             .AppendInterval(0.1f)
             .AppendCallback(() =>
             {
                 calls.Add("kill");
-                seq!.Kill();
+                seq.Kill();
             })
             .AppendInterval(0.1f)
             .AppendCallback(() => calls.Add("never"));

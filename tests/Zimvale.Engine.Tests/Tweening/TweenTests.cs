@@ -72,7 +72,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(new Vector3(0.5f, 0f, 0f), obj.Transform.LocalPosition);
         loop.Step(0.1f);
         Assert.Equal(new Vector3(1f, 0f, 0f), obj.Transform.LocalPosition);
-        Assert.False(starter.Tween!.IsActive);
+        Assert.False(starter.Tween.IsActive);
     }
 
     [Fact]
@@ -229,6 +229,55 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_handle_equals_its_copies_but_not_the_tween_that_reused_its_slot()
+    {
+        var old = Tween.Value(0f, 1f, 0.1f, _ => { });
+        var copy = old;
+        Assert.Equal(old, copy);
+        Assert.True(old == copy);
+        loop.Run(0.2f, 0.1f);
+
+        var fresh = Tween.Value(0f, 1f, 1f, _ => { });
+        Assert.NotEqual(old, fresh);
+        Assert.True(old != fresh);
+        Assert.False(default(Tween).IsActive);
+        Assert.True(fresh.IsActive);
+    }
+
+    [Fact]
+    public void Starting_tweens_sequences_and_delayed_calls_allocates_nothing_once_the_pool_is_warm()
+    {
+        var obj = new GameObject("o");
+        var group = obj.AddComponent<CanvasGroup>();
+        Action done = () => { };
+        Action<float> set = _ => { };
+
+        void StartAll()
+        {
+            obj.Transform.MoveTo(new Vector3(1f, 2f, 0f), 0.1f).SetEase(Ease.Linear).OnComplete(done);
+            group.FadeTo(0f, 0.1f).SetDelay(0.05f).SetTarget(obj);
+            Tween.Value(0f, 1f, 0.1f, set).SetUnscaledTime();
+            Tween.DelayedCall(0.1f, done);
+            Tween.NewSequence()
+                .Append(obj.Transform.ScaleTo(2f, 0.05f))
+                .Join(obj.Transform.LocalRotateTo(90f, 0.05f))
+                .AppendCallback(done)
+                .SetLoops(2)
+                .OnComplete(done);
+        }
+
+        StartAll();
+        loop.Run(0.5f, 0.1f); // warm up: the pools and the first calls
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        StartAll();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        loop.Run(0.5f, 0.1f);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, Tween.Manager().ActiveCount);
+    }
+
+    [Fact]
     public void Pause_holds_a_tween_and_play_resumes_it_from_there()
     {
         var value = 0f;
@@ -332,7 +381,7 @@ public sealed class TweenTests : IDisposable
 
     private sealed class StartsAMove : Component
     {
-        public Tween? Tween { get; private set; }
+        public Tween Tween { get; private set; }
 
         protected internal override void Start() =>
             Tween = Transform.LocalMoveTo(new Vector3(1f, 0f, 0f), 0.2f).SetEase(Ease.Linear);
