@@ -11,6 +11,7 @@ public static class DesktopServices
         loop.Services.Set<ISystemLocale>(DesktopLocale.FromEnvironment(langOverride));
         loop.Services.Set<IDataFolder>(new DesktopDataFolder(dataDirectory, () => loop.LocalClock.Now));
         loop.Services.Set<IHaptics>(new DesktopHaptics());
+        loop.Services.Set<IBuildSettingsOverrides>(new EnvironmentSettings());
         DesktopAnalytics.Install(loop, dataDirectory);
     }
 }

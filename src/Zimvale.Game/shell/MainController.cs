@@ -13,6 +13,9 @@ public sealed class MainController : Component
     public const float AutosaveInterval = 30f;
 
     /// <summary>Shortens the autosave for the save-durability harness; unset or unusable means <see cref="AutosaveInterval"/>.</summary>
+    /// <summary>The per-install setting that shortens the autosave (tests of saving); the desktop reads it as ZIMVALE_AUTOSAVE_SECONDS.</summary>
+    public const string AutosaveSetting = "autosaveSeconds";
+
     public const string AutosaveSecondsVariable = "ZIMVALE_AUTOSAVE_SECONDS";
     public const string HapticKey = "haptic_open";
 
@@ -147,7 +150,7 @@ public sealed class MainController : Component
         GameServices.Analytics.TrackOpen();
         MyWebView = mWebView;
         lastAutosaveCheck = GameObject.Loop!.Clock.UnscaledTime;
-        AutosaveSeconds = ReadAutosaveSeconds(Environment.GetEnvironmentVariable(AutosaveSecondsVariable));
+        AutosaveSeconds = ReadAutosaveSeconds(GameObject.Loop!.Services.Get<IBuildSettingsOverrides>()?.Get(AutosaveSetting));
         Initialised = true;
     }
 
