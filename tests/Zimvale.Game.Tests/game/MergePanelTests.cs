@@ -325,30 +325,6 @@ public sealed class MergePanelTests : IDisposable
         MainController.UserData.NewPlayerSteps = 12;
         Panel.CreateChips();
         Panel.Turn.ResetForNewGame();
-        if (rows.Length == 0)
-        {
-            rows = BoardFixture.QuietRows();
-        }
-
-        for (var i = 0; i < 5; i++)
-        {
-            var cells = rows[i].Split(' ');
-            for (var x = 0; x < 5; x++)
-            {
-                Board.ChipContainer[4 - i][x]!.SetLevel(int.Parse(cells[x]));
-            }
-        }
-
-        for (var y = 5; y < MergeBoard.Rows; y++)
-        {
-            for (var x = 0; x < 5; x++)
-            {
-                Board.ChipContainer[y][x]!.SetLevel(6 + (((2 * x) + y) % 4));
-            }
-        }
-
-        Board.CashChip.Clear();
-        Board.AmazonChip.Clear();
-        Board.RecomputeMaxLevel();
+        PlayFixture.WriteRows(Board, rows);
     }
 }

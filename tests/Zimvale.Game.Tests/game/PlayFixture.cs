@@ -48,6 +48,12 @@ public sealed class PlayFixture : IDisposable
     {
         Panel.CreateChips();
         Panel.Turn.ResetForNewGame();
+        WriteRows(Board, rows);
+    }
+
+    /// <summary>Writes the play area, top row first (quiet when no rows are given), and a feed that never completes a group.</summary>
+    public static void WriteRows(MergeBoard board, string[] rows)
+    {
         if (rows.Length == 0)
         {
             rows = BoardFixture.QuietRows();
@@ -58,7 +64,7 @@ public sealed class PlayFixture : IDisposable
             var cells = rows[i].Split(' ');
             for (var x = 0; x < 5; x++)
             {
-                Board.ChipContainer[4 - i][x]!.SetLevel(int.Parse(cells[x]));
+                board.ChipContainer[4 - i][x]!.SetLevel(int.Parse(cells[x]));
             }
         }
 
@@ -66,13 +72,13 @@ public sealed class PlayFixture : IDisposable
         {
             for (var x = 0; x < 5; x++)
             {
-                Board.ChipContainer[y][x]!.SetLevel(6 + (((2 * x) + y) % 4));
+                board.ChipContainer[y][x]!.SetLevel(6 + (((2 * x) + y) % 4));
             }
         }
 
-        Board.CashChip.Clear();
-        Board.AmazonChip.Clear();
-        Board.RecomputeMaxLevel();
+        board.CashChip.Clear();
+        board.AmazonChip.Clear();
+        board.RecomputeMaxLevel();
     }
 
     /// <summary>Lets every flying icon land and every count-up finish.</summary>
