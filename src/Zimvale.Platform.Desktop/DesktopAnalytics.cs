@@ -11,10 +11,13 @@ public static class DesktopAnalytics
 
     public const string CampaignVariable = "ZIMVALE_ATTRIBUTION_CAMPAIGN";
 
-    public static void Install(EngineLoop loop, string dataDirectory, Func<string, string?>? env = null)
+    /// <summary>The answer "--attribution non-organic" gives: any status but "Organic" asks for the cash mode.</summary>
+    public const string NonOrganicStatus = "Non-organic";
+
+    public static void Install(EngineLoop loop, string dataDirectory, Func<string, string?>? env = null, string? statusOverride = null)
     {
         env ??= Environment.GetEnvironmentVariable;
-        var status = env(StatusVariable);
+        var status = statusOverride ?? env(StatusVariable);
         var campaign = env(CampaignVariable);
         DateTime Now() => loop.LocalClock.Now;
         loop.Services.Set<IProductAnalyticsSink>(new DesktopProductAnalytics(dataDirectory, Now));

@@ -33,6 +33,15 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>"--mode": true forces the cash mode for this run, false the plain mode; null leaves the install's own mode.</summary>
+    public bool? ForcedPackB { get; init; }
+
+    /// <summary>"--mode-server": the cash-mode check's address for this run, with the three placeholders.</summary>
+    public string? ModeServer { get; init; }
+
+    /// <summary>"--attribution": the install answer the desktop attribution gives ("Organic" or "Non-organic"); null: the setting.</summary>
+    public string? AttributionStatus { get; init; }
+
     /// <summary>The first positional word, which names a registered command; null runs the game.</summary>
     public string? Command { get; init; }
 

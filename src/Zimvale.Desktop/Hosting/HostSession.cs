@@ -49,7 +49,18 @@ public sealed class HostSession : IDisposable
         loop.Screen.SetScreenSize(options.Width, options.Height);
         Log.Info("Zimvale starting: seed " + seed + ", data folder " + dataDir);
 
-        DesktopServices.Install(loop, dataDir, options.Language);
+        DesktopServices.Install(loop, dataDir, options.Language, new DesktopRunSettings
+        {
+            ModeServer = options.ModeServer,
+            AttributionStatus = options.AttributionStatus,
+        });
+        if (options.ForcedPackB is { } packB)
+        {
+            // Only this run: the debug switches and the stored mode stay as they are.
+            loop.Services.Set(new ForcedMode(packB));
+            Log.Info("this run is forced into the " + (packB ? "cash" : "plain") + " mode");
+        }
+
         var text = TextEngine.ForContent(content);
         loop.TextMeasurer = text;
         loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text.Fonts));

@@ -33,6 +33,9 @@ public class GameSet : Component
         set => PrefsUtil.SetInt("GameSet_OpenMaxDebugMode", value ? 1 : 0);
     }
 
+    /// <summary>The mode this run was started in by the host, or null: the stored switches and the stored mode decide.</summary>
+    public static bool? ForcedPackB => Zimvale.Engine.EngineLoop.Current?.Services.Get<ForcedMode>()?.PackB;
+
     public static int CurLanguage
     {
         get => PrefsUtil.GetInt("GameSet_CurLanguage", 0);

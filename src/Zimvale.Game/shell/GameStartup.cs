@@ -11,6 +11,10 @@ public sealed class GameStartup : IGameStartup
         SingletonRegistry.ResetAll();
         GameServices.Reset();
         GameServices.Analytics = AnalyticsManager.Instance;
+        GameServices.PackB = PackBManager.Instance;
+
+        // A paid install asks for the cash mode; the switch itself decides whether it still can.
+        AnalyticsManager.Instance.NonOrganicInstall += PackBManager.Instance.SwitchToPackB;
         MainController.ResetStatics();
         LanguageComponent.ResetAll();
         SpriteLoader.ClearCaches();
