@@ -11,6 +11,7 @@ public sealed class GameStartup : IGameStartup
         SingletonRegistry.ResetAll();
         GameServices.Reset();
         GameServices.Analytics = AnalyticsManager.Instance;
+        GameServices.CashOutTasks = CashOutTaskManager.Instance;
         MainController.ResetStatics();
         LanguageComponent.ResetAll();
         SpriteLoader.ClearCaches();
