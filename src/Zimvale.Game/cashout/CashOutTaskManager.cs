@@ -100,13 +100,25 @@ public sealed class CashOutTaskManager : Singleton<CashOutTaskManager>, ICashOut
             return;
         }
 
-        var loop = EngineLoop.RequireCurrent();
-        var text = Write();
-        loop.Prefs.SetString(saveKey, text);
-        if (loop.Prefs.Save())
+        var prefs = EngineLoop.RequireCurrent().Prefs;
+        var text = StoreTasks();
+        if (prefs.ChangeCount != prefs.SavedChangeCount && !prefs.Save())
         {
-            lastSavedText = text;
+            return;
         }
+
+        lastSavedText = text;
+    }
+
+    /// <summary>
+    /// Puts the tasks into the stored preferences (in memory) as soon as they change, so that the player record's
+    /// own save writes them too and the save of the tasks that follows costs no second write.
+    /// </summary>
+    private string StoreTasks()
+    {
+        var text = Write();
+        EngineLoop.RequireCurrent().Prefs.SetString(saveKey, text);
+        return text;
     }
 
     public CashOutTaskData? AdvanceTask(CashOutType type, int index, bool success)
@@ -184,12 +196,18 @@ public sealed class CashOutTaskManager : Singleton<CashOutTaskManager>, ICashOut
                 break;
         }
 
+        StoreTasks();
         EventCenter.Send(new CashOutTaskChanged { Type = type, NewData = task });
         return task;
     }
 
     public void OnRewardedAdWatched()
     {
+        if (!Loaded)
+        {
+            return;
+        }
+
         foreach (var type in CheckOrder)
         {
             var list = Live(type);
@@ -225,6 +243,8 @@ public sealed class CashOutTaskManager : Singleton<CashOutTaskManager>, ICashOut
                 }
             }
         }
+
+        StoreTasks();
     }
 
     public void RefreshGoldTasks() => Refresh(CashOutType.Gold, firstDropsBack: true, firstByBalance: true);

@@ -19,9 +19,6 @@ public interface ICashOutTaskService
 
     void RefreshAmazonTasks();
 
-    /// <summary>True when the tasks differ from what was last stored.</summary>
-    bool HasUnsavedChanges => false;
-
     /// <summary>The tasks of a kind, one per row of its sheet, in row order; empty before loading.</summary>
     IReadOnlyList<CashOutTaskData> GetTasks(CashOutType type) => [];
 

@@ -180,7 +180,7 @@ public sealed class MainController : Component
         {
             lastAutosaveCheck = loop.Clock.UnscaledTime;
             var prefs = loop.Prefs;
-            if (PlayerDataManager.Instance.HasUnsavedChanges || GameServices.CashOutTasks.HasUnsavedChanges || prefs.ChangeCount != prefs.SavedChangeCount)
+            if (PlayerDataManager.Instance.HasUnsavedChanges || prefs.ChangeCount != prefs.SavedChangeCount)
             {
                 SaveAll();
             }
