@@ -197,13 +197,12 @@ public sealed class MainController : Component
             return;
         }
 
-        var ads = GameServices.Ads;
-        if (!ads.IsRvBack && IsPackB)
+        if (!AdGate.IsRvBack && IsPackB)
         {
-            ads.ShowInterstitial(null, "从后台返回插屏");
+            AdGate.ShowInterstitial(null, "从后台返回插屏", null);
         }
 
-        ads.IsRvBack = false;
+        AdGate.IsRvBack = false;
     }
 
     protected override void OnApplicationPause(bool paused)
