@@ -41,12 +41,17 @@ public sealed class CashOutFixture : IDisposable
             _ => Resources.LoadText(TableSheets.Folder + "/" + sheet),
         });
         LanguageManager.Instance.Init(LanguageId.English);
+        LanguageManager.Instance.CountryCode = "US";
         UIManager.Instance.Init(Canvas.Create("Root").Transform);
         TipsManager.Instance.Init();
         PlayerDataManager.Instance.Load();
         GameServices.Analytics = AnalyticsManager.Instance;
         AnalyticsManager.Instance.Init();
         GameServices.CashOutTasks = Tasks;
+        GameServices.PackB = new Rewards.RewardFixture.PackBSwitch { IsPackB = true };
+
+        // The root controller ticks the timers in the game; here a plain component does.
+        new GameObject("Timers").AddComponent<TimerPump>();
         Tasks.LoadTasks();
         EventCenter.Register<CashOutTaskChanged>(this, e => Events.Add(e.Type + " " + e.NewData!.Index + " " + (CashOutState)e.NewData.State));
     }
@@ -93,4 +98,9 @@ public sealed class CashOutFixture : IDisposable
     public void Advance(double seconds) => Host.Loop.LocalClock.Advance(TimeSpan.FromSeconds(seconds));
 
     public void Dispose() => Game.Dispose();
+
+    private sealed class TimerPump : Component
+    {
+        protected override void Update() => TimerHub.Instance.Tick(GameObject.Loop!.Clock.DeltaTime);
+    }
 }
