@@ -127,12 +127,12 @@ public sealed class MainController : Component
 
     public void SaveAll()
     {
-        if (PlayerDataManager.Instance.Data is null)
+        // Each part saves what it holds: a missing player record does not keep the tasks and counters unsaved.
+        if (PlayerDataManager.Instance.Data is not null)
         {
-            return;
+            PlayerDataManager.Instance.Save();
         }
 
-        PlayerDataManager.Instance.Save();
         GameServices.CashOutTasks.SaveTasks();
         GameServices.Analytics.SaveAttributionInfo();
     }
