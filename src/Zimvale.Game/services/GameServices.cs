@@ -8,8 +8,6 @@ public static class GameServices
 {
     public static IAnalyticsService Analytics { get; set; } = new QuietServices();
 
-    public static IAdService Ads { get; set; } = new QuietServices();
-
     public static IPackBService PackB { get; set; } = new QuietServices();
 
     public static IPlatformServices Platform { get; set; } = new QuietServices();
@@ -23,7 +21,6 @@ public static class GameServices
     {
         var quiet = new QuietServices();
         Analytics = quiet;
-        Ads = quiet;
         PackB = quiet;
         Platform = quiet;
         CashOutTasks = quiet;
