@@ -41,7 +41,7 @@ public sealed class HammerTests
     public void In_the_cash_mode_the_hammer_comes_from_a_rewarded_ad(bool rewarded, int hammers)
     {
         var ads = new Services.Ads.ScriptedAdNetwork();
-        using var fx = new PlayFixture(packB: true, ads: ads);
+        using var fx = new PlayFixture(packB: true, network: ads);
         ads.RewardedReady = true;
         fx.Data.Gold = 50000;
         fx.Data.Hammer = 0;

@@ -7,17 +7,22 @@ namespace Zimvale.Game.Tests.Game;
 /// <summary>The booted game on the merge panel, with a player past the guide and a board that does not merge by itself.</summary>
 public sealed class PlayFixture : IDisposable
 {
-    public PlayFixture(bool packB = false, IAdMediation? ads = null)
+    public PlayFixture(bool packB = false, IAdService? ads = null, IAdMediation? network = null)
     {
-        if (ads is not null)
+        if (network is not null)
         {
-            Game.Loop.Services.Set(ads);
+            Game.Loop.Services.Set(network);
         }
 
         Game.BootToMergePanel();
         if (packB)
         {
             GameServices.PackB = new Rewards.RewardFixture.PackBSwitch { IsPackB = true };
+        }
+
+        if (ads is not null)
+        {
+            GameServices.Ads = ads;
         }
 
         Data.GuideStep = 3;
