@@ -124,7 +124,7 @@ public sealed partial class UI_Game_Merge
 
         if (MainController.IsPackB)
         {
-            GameServices.Ads.ShowRewarded(
+            AdGate.ShowRewarded(
                 () =>
                 {
                     MainController.ShowTip(MainController.GetText(TextKey.Buy_Item1), 1f);
