@@ -21,12 +21,14 @@ public sealed class MainController : Component
 
     public static bool IsInDrawBox;
     public static bool DrawBoxToShow;
-    public static bool GiftBoxToShow;
     public static bool GameWheelToShow;
     public static bool PlayFail = true;
     public static int ClearUpTimes;
     public static UIView? mUIGame;
     public static object? MyWebView;
+
+    /// <summary>The four gift boxes were asked for and have not closed: read from the panel manager, so it follows the panel.</summary>
+    public static bool GiftBoxToShow => UIManager.Instance.IsOpenOrQueued(GameManager.GiftBoxPanel);
 
     private double lastAutosaveCheck;
 
@@ -116,7 +118,7 @@ public sealed class MainController : Component
     /// <summary>Clears the static switches (a new game in the same process).</summary>
     public static void ResetStatics()
     {
-        IsInDrawBox = DrawBoxToShow = GiftBoxToShow = GameWheelToShow = false;
+        IsInDrawBox = DrawBoxToShow = GameWheelToShow = false;
         PlayFail = true;
         ClearUpTimes = 0;
         mUIGame = null;
