@@ -74,6 +74,7 @@ public sealed partial class UI_Game_Merge : UIView
 
         CreateChips();
         BindHeaderAndButtons();
+        AdGate.ShowBanner(BannerPlacement);
 
         // The start-up board is a new game too: what a game earned counts from here, not from the last session.
         if (PlayerDataManager.Instance.Data is { } data)

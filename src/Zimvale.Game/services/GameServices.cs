@@ -8,7 +8,8 @@ public static class GameServices
 {
     public static IAnalyticsService Analytics { get; set; } = new QuietServices();
 
-    public static IAdService Ads { get; set; } = new QuietServices();
+    /// <summary>Ad requests; the game's implementation goes through <see cref="AdGate"/>.</summary>
+    public static IAdService Ads { get; set; } = new GateAds();
 
     public static IPackBService PackB { get; set; } = new QuietServices();
 
@@ -23,7 +24,7 @@ public static class GameServices
     {
         var quiet = new QuietServices();
         Analytics = quiet;
-        Ads = quiet;
+        Ads = new GateAds();
         PackB = quiet;
         Platform = quiet;
         CashOutTasks = quiet;
