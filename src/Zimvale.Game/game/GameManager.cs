@@ -67,7 +67,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
         if (score >= GameTuning.GiftBoxScore && NoBigPopupPending && data.NewPlayerSteps <= 0)
         {
-            MainController.GiftBoxToShow = true;
             RewardPanels.Open(GiftBoxPanel, null, delay: true);
         }
 

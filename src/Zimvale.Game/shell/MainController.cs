@@ -31,12 +31,6 @@ public sealed class MainController : Component
         set => Switches.DrawBoxToShow = value;
     }
 
-    public static bool GiftBoxToShow
-    {
-        get => Switches.GiftBoxToShow;
-        set => Switches.GiftBoxToShow = value;
-    }
-
     public static bool GameWheelToShow
     {
         get => Switches.GameWheelToShow;
@@ -66,6 +60,9 @@ public sealed class MainController : Component
         get => Switches.MyWebView;
         set => Switches.MyWebView = value;
     }
+
+    /// <summary>The four gift boxes were asked for and have not closed: read from the panel manager, so it follows the panel.</summary>
+    public static bool GiftBoxToShow => UIManager.Instance.IsOpenOrQueued(GameManager.GiftBoxPanel);
 
     private double lastAutosaveCheck;
 

@@ -57,21 +57,21 @@ public sealed partial class PlayerDataManager : Singleton<PlayerDataManager>
             var text = prefs.GetString(saveKey);
             if (RecordJson.TryRead<GameData>(text, out var data, out var error))
             {
-                Data = data;
-                Normalize(data);
+                Adopt(data);
                 lastSavedText = text;
-                data.LastLoginTime = TimeUtil.Now;
-                if (TimeUtil.IsPast(data.GiveawaysRefreshTime))
-                {
-                    var elapsed = TimeUtil.SecondsSince(data.GiveawaysRefreshTime);
-                    data.GiveawaysRefreshTime = TimeUtil.Now.AddSeconds(GiveawaysPeriodSeconds - (elapsed % GiveawaysPeriodSeconds));
-                    ClearFragments();
-                }
-
                 return;
             }
 
             KeepAside(text, error);
+        }
+
+        // The backup may still hold the progress the main copy lost; it is read before a new record replaces it.
+        if (prefs.TryGetBackupString(saveKey, out var backupText) && RecordJson.TryRead<GameData>(backupText, out var recovered, out _))
+        {
+            Logger.LogWarning("The player record is read from the backup of the stored preferences");
+            Adopt(recovered);
+            Save();
+            return;
         }
 
         CreateNewData();
@@ -94,6 +94,19 @@ public sealed partial class PlayerDataManager : Singleton<PlayerDataManager>
         }
 
         loop.Prefs.Save();
+    }
+
+    private void Adopt(GameData data)
+    {
+        Data = data;
+        Normalize(data);
+        data.LastLoginTime = TimeUtil.Now;
+        if (TimeUtil.IsPast(data.GiveawaysRefreshTime))
+        {
+            var elapsed = TimeUtil.SecondsSince(data.GiveawaysRefreshTime);
+            data.GiveawaysRefreshTime = TimeUtil.Now.AddSeconds(GiveawaysPeriodSeconds - (elapsed % GiveawaysPeriodSeconds));
+            ClearFragments();
+        }
     }
 
     public void CreateNewData()

@@ -7,8 +7,6 @@ internal sealed class ShellSwitches
 
     public bool DrawBoxToShow { get; set; }
 
-    public bool GiftBoxToShow { get; set; }
-
     public bool GameWheelToShow { get; set; }
 
     public bool PlayFail { get; set; } = true;

@@ -228,6 +228,36 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_is_pending_while_it_is_open_covered_or_queued_and_not_once_it_closes_or_fails_to_load()
+    {
+        Assert.False(UI.IsOpenOrQueued("TestPopupB"));
+        UI.Open<TestPopupA>();
+        Settle();
+        UI.Open<TestPopupB>(delay: true);
+        Assert.True(UI.IsOpenOrQueued("TestPopupB"));
+
+        // Covered by another popup of its layer it is still open.
+        UI.ClosePanel<TestPopupA>();
+        Settle();
+        UI.Open<TestPopupC>();
+        Settle();
+        Assert.True(UI.IsOpenOrQueued("TestPopupB"));
+        UI.ClosePanel<TestPopupC>();
+        Settle();
+        Assert.True(UI.IsOpenOrQueued("TestPopupB"));
+
+        // The close takes it off at once, before its animation ends.
+        UI.ClosePanel<TestPopupB>();
+        Assert.False(UI.IsOpenOrQueued("TestPopupB"));
+        Settle();
+        Assert.False(UI.IsOpenOrQueued("TestPopupB"));
+
+        using var log = Log.Capture();
+        Assert.Null(UI.Open<UI_Loading>(delay: true));
+        Assert.False(UI.IsOpenOrQueued(nameof(UI_Loading)));
+    }
+
+    [Fact]
     public void Unknown_panels_are_logged_and_give_nothing()
     {
         using var log = Log.Capture();
