@@ -59,7 +59,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         }
 
         var mgr = PlayerDataManager.Instance;
-        data.GameCurScore += score;
+        data.GameCurScore = Saturating.Add(data.GameCurScore, score);
         if (score is >= GameTuning.KeyScoreMin and < GameTuning.KeyScoreMax && data.NewPlayerSteps <= 0 && NoBigPopupPending)
         {
             mgr.AddRewardWithFly(Reward.Key, 1, Vector3.Zero);

@@ -74,6 +74,7 @@ public sealed partial class UI_Game_Merge : UIView
 
         CreateChips();
         BindHeaderAndButtons();
+        AdGate.ShowBanner(BannerPlacement);
     }
 
     public override void OnShow(object? msg)

@@ -15,6 +15,7 @@ public static class GameServices
         set => Set.Analytics = value;
     }
 
+    /// <summary>Ad requests; the game's implementation goes through <see cref="AdGate"/>.</summary>
     public static IAdService Ads
     {
         get => Set.Ads;
@@ -53,7 +54,7 @@ public static class GameServices
         {
             var quiet = new QuietServices();
             Analytics = quiet;
-            Ads = quiet;
+            Ads = new GateAds();
             PackB = quiet;
             Platform = quiet;
             CashOutTasks = quiet;

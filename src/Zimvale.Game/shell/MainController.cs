@@ -260,7 +260,7 @@ public sealed class MainController : Component
         Step("ads", () =>
         {
             var ad = AppConfig.Instance.adMediationSection;
-            GameServices.Ads.Init(ad.SdkKey, ad.RewardedAdUnitId, ad.InterstitialAdUnitId, ad.BannerAdUnitId);
+            AdManager.Instance.Init(ad.SdkKey, ad.RewardedAdUnitId, ad.InterstitialAdUnitId, ad.BannerAdUnitId);
         });
         if (IsPackB)
         {

@@ -102,16 +102,20 @@ public sealed class BootTests
     public void Regaining_focus_after_a_rewarded_ad_shows_no_interstitial_and_clears_the_flag()
     {
         using var fx = new GameFixture();
+        var ads = new Services.Ads.ScriptedAdNetwork();
+        fx.Loop.Services.Set<IAdMediation>(ads);
         fx.BootToMergePanel();
-        var ads = new CountingAds { IsRvBack = true };
-        GameServices.Ads = ads;
+        PlayerDataManager.Instance.Data!.PlayShootTimes = 11;
         GameServices.PackB = new SwitchablePackB { IsPackB = true };
+        ads.InterstitialReady = true;
+        AdGate.IsRvBack = true;
 
         fx.Loop.NotifyFocus(true);
-        Assert.Equal((0, false), (ads.Interstitials, ads.IsRvBack));
+        Assert.Equal((0, false), (ads.Count("show " + Services.Ads.ScriptedAdNetwork.Iv), AdGate.IsRvBack));
         fx.Loop.NotifyFocus(true);
-        Assert.Equal(1, ads.Interstitials);
-        Assert.Equal("从后台返回插屏", ads.LastPlacement);
+        Assert.Equal(1, ads.Count("show " + Services.Ads.ScriptedAdNetwork.Iv));
+        var request = ((MemoryProductAnalyticsSink)AnalyticsManager.Instance.ProductSink).Events.Last(e => e.Name == "ad");
+        Assert.Equal("从后台返回插屏", request.Properties["type"]);
     }
 
     private sealed class SwitchablePackB : IPackBService
@@ -125,24 +129,5 @@ public sealed class BootTests
         }
 
         public void FreezeMode() => Frozen = true;
-    }
-
-    private sealed class CountingAds : IAdService
-    {
-        public bool IsRvBack { get; set; }
-
-        public int Interstitials { get; private set; }
-
-        public string? LastPlacement { get; private set; }
-
-        public void Init(string sdkKey, string rewardedAdUnitId, string interstitialAdUnitId, string bannerAdUnitId)
-        {
-        }
-
-        public void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null)
-        {
-            Interstitials++;
-            LastPlacement = placement;
-        }
     }
 }
