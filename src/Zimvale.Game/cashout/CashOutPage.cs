@@ -74,7 +74,7 @@ public abstract class CashOutPage<TItem> : UIView
 
         if (!HasToggles)
         {
-            mToggleContent = new GameObject("no toggles").RectTransform;
+            mToggleContent = RectTransform;
             return;
         }
 

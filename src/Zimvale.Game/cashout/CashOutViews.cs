@@ -27,3 +27,4 @@ public static class CashOutViews
         field.OnSelect.AddListener(static _ => AdGate.IsRvBack = true);
     }
 
+}
