@@ -3,25 +3,19 @@ using Zimvale.Engine.Hosting;
 
 namespace Zimvale.Game;
 
-/// <summary>Builds the one scene: a canvas object carrying the root controller. Everything else follows from its first frame.</summary>
+/// <summary>Builds the game's scene: a canvas object carrying the root controller. Everything else follows from its first frame.</summary>
 public sealed class GameStartup : IGameStartup
 {
     public void Start(EngineLoop loop)
     {
-        SingletonRegistry.ResetAll();
-        GameServices.Reset();
+        // A new loop is a new game: its managers and state are made on first use, in its own services.
+        loop.MakeCurrent();
         GameServices.Analytics = AnalyticsManager.Instance;
+        GameServices.CashOutTasks = CashOutTaskManager.Instance;
         GameServices.PackB = PackBManager.Instance;
 
         // A paid install asks for the cash mode; the switch itself decides whether it still can.
         AnalyticsManager.Instance.NonOrganicInstall += PackBManager.Instance.SwitchToPackB;
-        MainController.ResetStatics();
-        LanguageComponent.ResetAll();
-        SpriteLoader.ClearCaches();
-        AppUtil.ClearCountUps();
-        BuildSettings.Current = BuildSettings.Load();
-        MonoSingleton<GameManager>.ResetInstance();
-        loop.MakeCurrent();
         var canvas = Canvas.Create("MainController");
         canvas.GameObject.AddComponent<MainController>();
     }
