@@ -5,6 +5,10 @@ namespace Zimvale.Game.Tests.Services;
 /// <summary>The real game whose cash-mode check asks a <see cref="LoopbackServer"/>, with a short request timeout.</summary>
 public sealed class ModeServerFixture : IDisposable
 {
+    // Stepping makes the loop's context current on the test's thread; the test framework's own awaits must not
+    // land on a loop that is gone once the test ends.
+    private readonly SynchronizationContext? frameworkContext = SynchronizationContext.Current;
+
     public ModeServerFixture(LoopbackServer? server, MemoryPrefsStore? prefs = null, string? address = null, double timeoutSeconds = 0.5)
     {
         Game = new GameFixture(prefs);
@@ -45,6 +49,7 @@ public sealed class ModeServerFixture : IDisposable
     {
         Game.Dispose();
         Http.Dispose();
+        SynchronizationContext.SetSynchronizationContext(frameworkContext);
     }
 
     private sealed class Settings(string address) : IBuildSettingsOverrides
