@@ -9,7 +9,7 @@ namespace Zimvale.Game;
 /// of whatever popup is open and so starts a new game after game over. It only reads the scene and acts
 /// through the engine's pointer input, as a player's mouse would; its randomness is its own.
 /// </summary>
-public sealed class AutoplayBot : IFrameSystem
+public sealed partial class AutoplayBot : IFrameSystem
 {
     /// <summary>Canvas units a swipe travels (the board takes 20).</summary>
     public const float SwipeLength = 70f;
@@ -117,7 +117,8 @@ public sealed class AutoplayBot : IFrameSystem
 
         if (popup is not null)
         {
-            if (PickButton(popup) is { } button)
+            var handled = TryDrawPanelButton(popup, out var drawButton);
+            if ((handled ? drawButton : PickButton(popup)) is { } button)
             {
                 Tap(CenterOf(button.GameObject));
                 PopupPresses++;
@@ -164,6 +165,12 @@ public sealed class AutoplayBot : IFrameSystem
         {
             Tap(CenterOf(hammer.GameObject));
             HammerPresses++;
+            return ThinkTime;
+        }
+
+        if (GiveawaysEntry(panel, data) is { } entry)
+        {
+            Tap(CenterOf(entry.GameObject));
             return ThinkTime;
         }
 
