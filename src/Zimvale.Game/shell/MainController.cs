@@ -20,15 +20,19 @@ public sealed class MainController : Component
     public const string HapticKey = "haptic_open";
 
     public static bool IsInDrawBox;
-    public static bool DrawBoxToShow;
     public static bool GiftBoxToShow;
-    public static bool GameWheelToShow;
     public static bool PlayFail = true;
     public static int ClearUpTimes;
     public static UIView? mUIGame;
     public static object? MyWebView;
 
     private double lastAutosaveCheck;
+
+    /// <summary>The nine-box draw was asked for and has not closed: read from the panel manager, so it follows the panel.</summary>
+    public static bool DrawBoxToShow => UIManager.Instance.IsOpenOrQueued(nameof(UI_DrawBox));
+
+    /// <summary>The super wheel was asked for and has not closed: read from the panel manager, so it follows the panel.</summary>
+    public static bool GameWheelToShow => UIManager.Instance.IsOpenOrQueued(nameof(UI_Game_Wheel));
 
     public object? mWebView { get; set; }
 
@@ -116,7 +120,7 @@ public sealed class MainController : Component
     /// <summary>Clears the static switches (a new game in the same process).</summary>
     public static void ResetStatics()
     {
-        IsInDrawBox = DrawBoxToShow = GiftBoxToShow = GameWheelToShow = false;
+        IsInDrawBox = GiftBoxToShow = false;
         PlayFail = true;
         ClearUpTimes = 0;
         mUIGame = null;

@@ -103,32 +103,4 @@ public sealed class HammerTests
         Assert.True(InputController.Instance!.isInput);
         Assert.All(fx.Board.AllChips, c => Assert.False(c.chipItem!.BomeObj!.ActiveSelf));
     }
-
-    private sealed class ScriptedAds : IAdService
-    {
-        public bool Rewards { get; init; }
-
-        public List<string> Placements { get; } = new();
-
-        public bool IsRvBack { get; set; }
-
-        public void Init(string sdkKey, string rewardedAdUnitId, string interstitialAdUnitId, string bannerAdUnitId)
-        {
-        }
-
-        public void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null) => onDone?.Invoke();
-
-        public void ShowRewarded(Action onRewarded, string placement, Action? onFailed = null)
-        {
-            Placements.Add(placement);
-            if (Rewards)
-            {
-                onRewarded();
-            }
-            else
-            {
-                onFailed?.Invoke();
-            }
-        }
-    }
 }

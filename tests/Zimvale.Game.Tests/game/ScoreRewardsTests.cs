@@ -89,7 +89,10 @@ public sealed class ScoreRewardsTests
     {
         using var fx = new PlayFixture();
         fx.Data.NewPlayerSteps = steps;
-        MainController.DrawBoxToShow = drawPending;
+        if (drawPending)
+        {
+            MainController.OpenPanel<UI_DrawBox>();
+        }
 
         fx.Manager.TriggerGameWheel();
 

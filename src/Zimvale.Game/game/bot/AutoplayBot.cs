@@ -9,7 +9,7 @@ namespace Zimvale.Game;
 /// of whatever popup is open and so starts a new game after game over. It only reads the scene and acts
 /// through the engine's pointer input, as a player's mouse would; its randomness is its own.
 /// </summary>
-public sealed class AutoplayBot : IFrameSystem
+public sealed partial class AutoplayBot : IFrameSystem
 {
     /// <summary>Canvas units a swipe travels (the board takes 20).</summary>
     public const float SwipeLength = 70f;
@@ -113,6 +113,11 @@ public sealed class AutoplayBot : IFrameSystem
             {
                 return PopupWaitTime;
             }
+        }
+
+        if (popup is not null && PlayDraw(popup) is { } drawWait)
+        {
+            return drawWait;
         }
 
         if (popup is not null)

@@ -124,6 +124,35 @@ public sealed class UIManager : Singleton<UIManager>
         Finish(view, wasTop, destroy);
     }
 
+    /// <summary>
+    /// Whether the panel of that name is open (on its layer, shown or covered) or waits in the popup queue. A
+    /// queued panel was loaded before it was queued, so it will open; a panel that failed to load is neither.
+    /// This is what a "this popup is pending" flag should read, so it can never outlive the panel.
+    /// </summary>
+    public bool IsOpenOrQueued(string name)
+    {
+        foreach (var stack in curLayers.Values)
+        {
+            foreach (var view in stack)
+            {
+                if (view.IsAlive && view.GameObject.Name == name)
+                {
+                    return true;
+                }
+            }
+        }
+
+        foreach (var request in mDelayUIs)
+        {
+            if (request.type.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public UIView? GetPanel(string name) => uiViewDic.TryGetValue(name, out var v) && v.IsAlive ? v : null;
 
     public T? GetPanel<T>()
