@@ -8,47 +8,18 @@ namespace Zimvale.Desktop;
 /// <summary>The executable: options, then a registered command, the headless loop or the window.</summary>
 public static class Program
 {
-    /// <summary>Commands chosen by the first word on the command line ("texts check").</summary>
-    public static CommandRegistry Commands { get; } = new();
-
-    public static int Main(string[] args)
-    {
-        GameCommands.Register(Commands);
-        return Run(args, new Zimvale.Game.GameStartup());
-    }
+    public static int Main(string[] args) => Run(args, new Zimvale.Game.GameStartup());
 
     /// <summary>Runs the host with the given startup (the game's own; tests and the demo pass theirs).</summary>
     public static int Run(string[] args, IGameStartup startup)
     {
-        var parsed = HostCommandLine.Parse(args);
-        if (!parsed.Ok)
-        {
-            Console.Error.WriteLine("Zimvale: " + parsed.Error);
-            Console.Error.WriteLine();
-            Console.Error.Write(HostCommandLine.Usage(Commands.List()));
-            return HostCommandLine.UsageExitCode;
-        }
+        var commandLine = new HostCommandLine(options => RunGame(options, startup));
+        GameCommands.AddTo(commandLine.Root);
+        return commandLine.Run(args, Console.Out, Console.Error);
+    }
 
-        var options = parsed.Options!;
-        if (options.Help)
-        {
-            Console.Out.Write(HostCommandLine.Usage(Commands.List()));
-            return 0;
-        }
-
-        if (options.Command is { } command)
-        {
-            if (!Commands.TryGet(command, out var run))
-            {
-                Console.Error.WriteLine("Zimvale: unknown command \"" + command + "\"");
-                Console.Error.WriteLine();
-                Console.Error.Write(HostCommandLine.Usage(Commands.List()));
-                return HostCommandLine.UsageExitCode;
-            }
-
-            return run(options.CommandArgs);
-        }
-
+    private static int RunGame(HostOptions options, IGameStartup startup)
+    {
         using var session = HostSession.Open(options);
         if (options.Autoplay)
         {

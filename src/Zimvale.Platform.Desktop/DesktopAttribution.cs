@@ -43,7 +43,7 @@ public sealed class DesktopAttribution : IAttributionSink
             w.WriteString("name", name);
             JsonLines.WriteMap(w, "values", values.Select(v => new KeyValuePair<string, object>(v.Key, v.Value)));
         });
-        JsonLines.Append(Path, [line]);
+        JsonLines.Append(Path, [line], JsonLines.RotateBytes);
     }
 
     /// <summary>The answer as the service sends it: a JSON object with the status and the campaign.</summary>

@@ -87,7 +87,7 @@ public sealed class DesktopProductAnalytics : IProductAnalyticsSink
 
     public void Flush()
     {
-        if (buffer.Count > 0 && JsonLines.Append(Path, buffer))
+        if (buffer.Count > 0 && JsonLines.Append(Path, buffer, JsonLines.RotateBytes))
         {
             buffer.Clear();
         }

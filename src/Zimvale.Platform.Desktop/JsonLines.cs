@@ -59,12 +59,33 @@ internal static class JsonLines
         w.WriteEndObject();
     }
 
-    /// <summary>Appends the lines; false (and a log line) when the file cannot be written, so the caller keeps them.</summary>
-    public static bool Append(string path, IReadOnlyList<string> lines)
+    /// <summary>Event files start anew past this size; the last few full ones are kept beside them.</summary>
+    public const long RotateBytes = 1 << 20;
+
+    /// <summary>How many full files are kept as "NAME.1" (newest) to "NAME.3".</summary>
+    public const int KeptFiles = 3;
+
+    /// <summary>
+    /// Appends the lines; false (and a log line) when the file cannot be written, so the caller keeps them.
+    /// With <paramref name="rotateAt"/> a file that reached that size is moved to "NAME.1" first. A link
+    /// standing under the name is removed, never written through.
+    /// </summary>
+    public static bool Append(string path, IReadOnlyList<string> lines, long? rotateAt = null)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null)
+            {
+                Zimvale.Engine.Log.Warning("\"" + path + "\" is a link; it is removed and a new file is written in its place");
+                File.Delete(path);
+            }
+            else if (rotateAt is { } limit && info.Exists && info.Length >= limit)
+            {
+                Rotate(path);
+            }
+
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             using var writer = new StreamWriter(stream, new UTF8Encoding(false));
             foreach (var line in lines)
@@ -81,5 +102,21 @@ internal static class JsonLines
             Zimvale.Engine.Log.Error("Could not write \"" + path + "\": " + e.Message);
             return false;
         }
+    }
+
+    // Renames only, so a link among the old files is moved, not followed.
+    private static void Rotate(string path)
+    {
+        File.Delete(path + "." + KeptFiles);
+        for (var n = KeptFiles - 1; n >= 1; n--)
+        {
+            var older = path + "." + n;
+            if (File.Exists(older) || new FileInfo(older).LinkTarget is not null)
+            {
+                File.Move(older, path + "." + (n + 1), overwrite: true);
+            }
+        }
+
+        File.Move(path, path + ".1", overwrite: true);
     }
 }

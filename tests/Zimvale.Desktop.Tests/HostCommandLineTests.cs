@@ -4,9 +4,11 @@ namespace Zimvale.Desktop.Tests;
 
 public class HostCommandLineTests
 {
+    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--autoplay", "--seconds", "--lang", "--help", "texts", "tables" };
+
     public static TheoryData<string, Func<HostOptions, bool>> Accepted => new()
     {
-        { string.Empty, o => o.Width == 540 && o.Height == 960 && o.Seed is null && !o.Headless && o.Command is null && o.DataDir is null },
+        { string.Empty, o => o.Width == 540 && o.Height == 960 && o.Seed is null && !o.Headless && o.DataDir is null && o.ScreenshotAfter == 3f },
         { "--seed 42", o => o.Seed == 42UL },
         { "--seed=18446744073709551615", o => o.Seed == ulong.MaxValue },
         { "--width 720 --height 900", o => o.Width == 720 && o.Height == 900 },
@@ -20,27 +22,26 @@ public class HostCommandLineTests
         { "--seconds 1.5", o => !o.Headless && o.Seconds == 1.5f },
         { "--screenshot a.png --after 1 --seconds 1", o => o.Seconds == 1f && o.ScreenshotAfter == 1f },
         { "--lang Thai", o => o.Language == "Thai" },
-        { "--help", o => o.Help },
-        { "--headless --help", o => o.Help },
-        { "texts check --strict", o => o.Command == "texts" && o.CommandArgs.SequenceEqual(new[] { "check", "--strict" }) },
+        { "--screenshot @shot.png", o => o.ScreenshotPath == "@shot.png" },
     };
 
     [Theory]
     [MemberData(nameof(Accepted))]
     public void Accepts(string line, Func<HostOptions, bool> holds)
     {
-        var result = HostCommandLine.Parse(Split(line));
-        Assert.True(result.Ok, result.Error);
-        Assert.True(holds(result.Options!), line);
+        var commandLine = new HostCommandLine(static _ => 0);
+        var result = commandLine.Parse(Split(line));
+        Assert.Empty(result.Errors);
+        Assert.True(holds(commandLine.OptionsOf(result)), line);
     }
 
     [Theory]
-    [InlineData("--fullscreen", "unknown option")]
-    [InlineData("-x", "unknown option")]
-    [InlineData("--seed", "needs a value")]
-    [InlineData("--seed -3", "--seed")]
+    [InlineData("--fullscreen", "'--fullscreen'")]
+    [InlineData("-x", "'-x'")]
+    [InlineData("--seed", "'--seed'")]
+    [InlineData("--seed -3", "--seed needs a whole number ≥ 0, not \"-3\"")]
     [InlineData("--seed abc", "--seed")]
-    [InlineData("--width 10", "--width")]
+    [InlineData("--width 10", "--width needs pixels from 64 to 16384")]
     [InlineData("--height 99999", "--height")]
     [InlineData("--width 1e3", "--width")]
     [InlineData("--after 2", "--after only goes with --screenshot")]
@@ -49,47 +50,92 @@ public class HostCommandLineTests
     [InlineData("--seconds 0", "--seconds")]
     [InlineData("--headless", "--headless needs --seconds")]
     [InlineData("--headless --seconds 2 --screenshot a.png", "cannot go with --headless")]
-    [InlineData("--headless=yes --seconds 1", "takes no value")]
-    [InlineData("--autoplay=2", "takes no value")]
-    [InlineData("--seed 3 stray", "unexpected argument")]
+    [InlineData("--headless=yes --seconds 1", "'yes'")]
+    [InlineData("--autoplay=2", "'2'")]
+    [InlineData("--seed 3 stray", "'stray'")]
     [InlineData("--data-dir=", "--data-dir")]
     [InlineData("--screenshot a.png --seconds 1", "before the screenshot")]
-    public void Refuses(string line, string error)
+    [InlineData("texts check --strict", "'--strict'")]
+    [InlineData("tables check a b", "'b'")]
+    [InlineData("tables", "Required command was not provided")]
+    [InlineData("nosuchcommand", "'nosuchcommand'")]
+    public void RefusesWithTheReasonAndExitCodeTwo(string line, string reason)
     {
-        var result = HostCommandLine.Parse(Split(line));
-        Assert.False(result.Ok);
-        Assert.Contains(error, result.Error, StringComparison.Ordinal);
+        var error = new StringWriter();
+        var ran = false;
+        var commandLine = new HostCommandLine(_ =>
+        {
+            ran = true;
+            return 0;
+        });
+        GameCommands.AddTo(commandLine.Root);
+
+        Assert.Equal(HostCommandLine.UsageExitCode, commandLine.Run(Split(line), TextWriter.Null, error));
+        Assert.False(ran);
+        Assert.Contains(reason, error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--help\" to see the options", error.ToString(), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void UsageListsEveryOptionAndRegisteredCommand()
+    [Theory]
+    [InlineData("--help", "--data-dir <DIR>")]
+    [InlineData("-h", "--data-dir <DIR>")]
+    [InlineData("--headless --help", "--data-dir <DIR>")]
+    [InlineData("tables check --help", "tables check [<DIR>]")]
+    [InlineData("texts check --help", "texts check")]
+    public void HelpIsWrittenInsteadOfRunning(string line, string shows)
     {
-        var registry = new CommandRegistry();
-        registry.Register("tables", "check the tables", static _ => 0);
-        var usage = HostCommandLine.Usage(registry.List());
-        foreach (var option in new[] { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--autoplay", "--seconds", "--lang", "--help" })
+        var output = new StringWriter();
+        var commandLine = new HostCommandLine(static _ => throw new InvalidOperationException("the game must not start"));
+        GameCommands.AddTo(commandLine.Root);
+
+        Assert.Equal(0, commandLine.Run(Split(line), output, TextWriter.Null));
+        Assert.Contains(shows, output.ToString(), StringComparison.Ordinal);
+        if (line == "--help")
         {
-            Assert.Contains(option, usage, StringComparison.Ordinal);
+            Assert.All(Everything, name => Assert.Contains(name, output.ToString(), StringComparison.Ordinal));
         }
-
-        Assert.Contains("tables", usage, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void RegisteredCommandGetsTheWordsAfterItsName()
+    public void WithoutACommandTheGameRunsWithTheParsedOptions()
     {
-        var registry = new CommandRegistry();
-        IReadOnlyList<string>? seen = null;
-        registry.Register("texts", "check the texts", a =>
+        HostOptions? seen = null;
+        var commandLine = new HostCommandLine(o =>
         {
-            seen = a;
-            return 7;
+            seen = o;
+            return 5;
         });
 
-        Assert.True(registry.TryGet("texts", out var run));
-        Assert.Equal(7, run(new[] { "check" }));
-        Assert.Equal(new[] { "check" }, seen);
-        Assert.False(registry.TryGet("nope", out _));
+        Assert.Equal(5, commandLine.Run(new[] { "--seed", "4", "--lang=th" }, TextWriter.Null, TextWriter.Null));
+        Assert.Equal(4UL, seen!.Seed);
+        Assert.Equal("th", seen.Language);
+    }
+
+    [Fact]
+    public void TablesCheckRefusesAFolderThatIsNotThere()
+    {
+        var error = new StringWriter();
+        var commandLine = new HostCommandLine(static _ => 0);
+        GameCommands.AddTo(commandLine.Root);
+
+        Assert.Equal(2, commandLine.Run(new[] { "tables", "check", "/nowhere/zimvale-tables" }, TextWriter.Null, error));
+        Assert.Contains("there is no folder \"/nowhere/zimvale-tables\"", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnAddedOptionIsParsedListedAndChecked()
+    {
+        var commandLine = new HostCommandLine(static _ => 0);
+        commandLine.Add(HostCommandLine.Choice("--fill", "how the test fills", "all", "none"), static (o, v) => o with { Language = v });
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal("none", commandLine.OptionsOf(commandLine.Parse(new[] { "--fill", "none" })).Language);
+        Assert.Equal(0, commandLine.Run(new[] { "--help" }, output, TextWriter.Null));
+        Assert.Contains("--fill <all|none>", output.ToString(), StringComparison.Ordinal);
+        Assert.Equal(2, commandLine.Run(new[] { "--fill", "some" + new string('x', 5000) }, TextWriter.Null, error));
+        Assert.Contains("--fill is one of all, none, not \"somexxx", error.ToString(), StringComparison.Ordinal);
+        Assert.True(error.ToString().Length < 300, error.ToString());
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

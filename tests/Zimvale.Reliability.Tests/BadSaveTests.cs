@@ -40,6 +40,67 @@ public sealed class BadSaveTests : IDisposable
         Assert.Equal(withBackup ? 1234 : 0, SavedRecord.Read(new FilePrefsStore(PrefsPath)).CommonCash);
     }
 
+    // A store file holding the record of a returning player (cash 1234, gold 56), or what damage left of it.
+    private static string Store(string? record, string extra = "", int version = 1) =>
+        "{\"version\":" + version + ",\"values\":{" + extra +
+        (record is null ? string.Empty : (extra.Length > 0 ? "," : string.Empty) + "\"" + PlayerDataManager.saveKey + "\":{\"s\":" + System.Text.Json.JsonSerializer.Serialize(record) + "}") + "}}";
+
+    private const string Returning = "{\"CommonCash\":1234,\"Gold\":56,\"LoginDay\":3}";
+
+    public static TheoryData<string, string?, string?, int, int> DamagedStores => new()
+    {
+        // case, prefs.json, prefs.json.bak, cash the game starts with, files kept aside
+        { "the record in the main file does not parse", Store("{\"CommonCash\":99,"), Store(Returning), 1234, 0 },
+        { "the main file parses but holds no record", Store(null), Store(Returning), 1234, 0 },
+        { "the main file is from a newer version", Store(null, version: 99), Store(Returning), 1234, 1 },
+        { "the main file is missing", null, Store(Returning), 1234, 0 },
+        { "both files are cut short", Store(Returning)[..30], Store(Returning)[..40], 0, 2 },
+        { "a float preference is out of range", Store(Returning, "\"volume\":{\"f\":1e39}"), null, 1234, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public void A_damaged_store_never_costs_the_progress_a_readable_copy_still_holds(string damage, string? main, string? backup, int cash, int keptAside)
+    {
+        if (main is not null)
+        {
+            File.WriteAllText(PrefsPath, main);
+        }
+
+        if (backup is not null)
+        {
+            File.WriteAllText(PrefsPath + ".bak", backup);
+        }
+
+        using (var game = new BootProbe(prefs: new FilePrefsStore(PrefsPath)))
+        {
+            Assert.True(game.BootToMergePanel(), damage + "\n" + game.Describe());
+            Assert.Equal(cash, game.Host.Do(() => MainController.UserData.CommonCash));
+
+            // Two more saves: the first may not rotate the damaged file over the backup, the second rotates a good one.
+            for (var gold = 1; gold <= 2; gold++)
+            {
+                game.Host.Do(() =>
+                {
+                    MainController.UserData.Gold = gold;
+                    MainController.DataMgr.Save();
+                });
+                Assert.DoesNotContain(game.Errors, e => e.Contains("Saving the stored preferences failed", StringComparison.Ordinal));
+                Assert.Equal((cash, gold), (SavedRecord.Read(new FilePrefsStore(PrefsPath)).CommonCash, SavedRecord.Read(new FilePrefsStore(PrefsPath)).Gold));
+                var kept = new FilePrefsStore(PrefsPath).LoadBackup();
+                Assert.True(kept is not null && RecordJson.TryRead<GameData>(kept[PlayerDataManager.saveKey].Text!, out var inBackup, out _) && inBackup.CommonCash == cash, damage + ": the backup lost the progress after save " + gold);
+            }
+        }
+
+        var keptFiles = Directory.GetFiles(folder.FullName, "*.unreadable-*");
+        Assert.Equal(keptAside, keptFiles.Length);
+        foreach (var file in keptFiles)
+        {
+            var original = file.Contains(".bak.", StringComparison.Ordinal) ? backup : main;
+            Assert.Equal(original, File.ReadAllText(file));
+        }
+    }
+
     [Fact]
     public void A_record_that_does_not_parse_is_kept_under_its_own_key_and_a_new_record_starts()
     {

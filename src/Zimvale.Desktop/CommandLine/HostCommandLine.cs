@@ -1,229 +1,243 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Text;
 
 namespace Zimvale.Desktop.CommandLine;
 
-/// <summary>Reads the desktop host's options; "--name value" and "--name=value" both work.</summary>
-public static class HostCommandLine
+/// <summary>
+/// The desktop host's command line: the options that shape a run of the game, and the commands ("texts check")
+/// that run instead of it. Every option is declared once, in <see cref="DeclareOptions"/>, together with how its
+/// value lands in <see cref="HostOptions"/>; parsing, help and error messages come from System.CommandLine.
+/// </summary>
+public sealed class HostCommandLine
 {
     public const int UsageExitCode = 2;
 
     private const int MaxWindowSide = 16384;
     private const int MinWindowSide = 64;
+    private const float MaxSeconds = 1e6f;
 
-    public static ParseResult Parse(IReadOnlyList<string> args)
+    private readonly List<Func<SymbolResult, HostOptions, HostOptions>> setters = new();
+    private readonly List<Action<CommandResult, HostOptions>> rules = new();
+    private readonly Option<float> after;
+
+    /// <param name="runGame">What runs when no command is named: the game with the parsed options; returns the exit code.</param>
+    public HostCommandLine(Func<HostOptions, int> runGame)
     {
-        var o = new HostOptions();
-        var sawAfter = false;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            if (!arg.StartsWith('-'))
-            {
-                if (i == 0)
-                {
-                    return new ParseResult(o with { Command = arg, CommandArgs = args.Skip(1).ToArray() }, null);
-                }
-
-                return Fail("unexpected argument \"" + arg + "\"");
-            }
-
-            string name = arg;
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (eq > 0)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
-            if (name is "--help" or "-h")
-            {
-                if (inline is not null)
-                {
-                    return Fail(name + " takes no value");
-                }
-
-                o = o with { Help = true };
-                continue;
-            }
-
-            if (name == "--headless")
-            {
-                if (inline is not null)
-                {
-                    return Fail(name + " takes no value");
-                }
-
-                o = o with { Headless = true };
-                continue;
-            }
-
-            if (name == "--autoplay")
-            {
-                if (inline is not null)
-                {
-                    return Fail(name + " takes no value");
-                }
-
-                o = o with { Autoplay = true };
-                continue;
-            }
-
-            if (!TakesValue(name))
-            {
-                return Fail("unknown option \"" + name + "\"");
-            }
-
-            string value;
-            if (inline is not null)
-            {
-                value = inline;
-            }
-            else if (i + 1 < args.Count)
-            {
-                value = args[++i];
-            }
-            else
-            {
-                return Fail(name + " needs a value");
-            }
-
-            switch (name)
-            {
-                case "--data-dir":
-                    if (value.Length == 0)
-                    {
-                        return Fail("--data-dir needs a folder");
-                    }
-
-                    o = o with { DataDir = value };
-                    break;
-                case "--seed":
-                    if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        return Fail("--seed needs a whole number ≥ 0, not \"" + value + "\"");
-                    }
-
-                    o = o with { Seed = seed };
-                    break;
-                case "--width":
-                case "--height":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var side) || side < MinWindowSide || side > MaxWindowSide)
-                    {
-                        return Fail(name + " needs pixels from " + MinWindowSide + " to " + MaxWindowSide + ", not \"" + value + "\"");
-                    }
-
-                    o = name == "--width" ? o with { Width = side } : o with { Height = side };
-                    break;
-                case "--screenshot":
-                    if (value.Length == 0)
-                    {
-                        return Fail("--screenshot needs a file name");
-                    }
-
-                    o = o with { ScreenshotPath = value };
-                    break;
-                case "--after":
-                    if (!TryParseSeconds(value, allowZero: true, out var after))
-                    {
-                        return Fail("--after needs seconds ≥ 0, not \"" + value + "\"");
-                    }
-
-                    o = o with { ScreenshotAfter = after };
-                    sawAfter = true;
-                    break;
-                case "--seconds":
-                    if (!TryParseSeconds(value, allowZero: false, out var seconds))
-                    {
-                        return Fail("--seconds needs seconds > 0, not \"" + value + "\"");
-                    }
-
-                    o = o with { Seconds = seconds };
-                    break;
-                case "--lang":
-                    if (value.Length == 0)
-                    {
-                        return Fail("--lang needs a language name");
-                    }
-
-                    o = o with { Language = value };
-                    break;
-            }
-        }
-
-        if (o.Help)
-        {
-            return new ParseResult(o, null);
-        }
-
-        if (sawAfter && o.ScreenshotPath is null)
-        {
-            return Fail("--after only goes with --screenshot");
-        }
-
-        if (o.Headless && o.ScreenshotPath is not null)
-        {
-            return Fail("--screenshot needs a window; it cannot go with --headless");
-        }
-
-        if (o.ScreenshotPath is not null && o.Seconds is { } end && end < o.ScreenshotAfter)
-        {
-            return Fail("--seconds ends the run before the screenshot's --after time");
-        }
-
-        if (o.Headless && o.Seconds is null)
-        {
-            return Fail("--headless needs --seconds N");
-        }
-
-        return new ParseResult(o, null);
+        Root = new RootCommand("Zimvale, a merge-puzzle game. Without a command it opens the game in a window.");
+        after = Value<float>("--after", "SECONDS", "game time before the screenshot (default 3; only with --screenshot)", r => ParseSeconds(r, allowZero: true));
+        DeclareOptions();
+        Root.Validators.Add(CheckRules);
+        Root.SetAction(result => runGame(OptionsOf(result)));
     }
 
-    public static string Usage(IEnumerable<(string Name, string Summary)> commands)
+    /// <summary>The root command; commands are added to it (<see cref="GameCommands.AddTo"/>).</summary>
+    public RootCommand Root { get; }
+
+    /// <summary>Adds an option and how its value sets <see cref="HostOptions"/>; the setter runs only when the option is given.</summary>
+    public void Add<T>(Option<T> option, Func<HostOptions, T, HostOptions> set)
     {
-        var sb = new StringBuilder();
-        sb.AppendLine("Usage: Zimvale [options]");
-        sb.AppendLine("       Zimvale <command> [command options]");
-        sb.AppendLine();
-        sb.AppendLine("Options:");
-        sb.AppendLine("  --data-dir DIR         saves and logs (default $XDG_DATA_HOME/zimvale, else ~/.local/share/zimvale)");
-        sb.AppendLine("  --seed N               seed of the game's random source (default: from the clock, logged)");
-        sb.AppendLine("  --width W --height H   window size in pixels (default 540 × 960)");
-        sb.AppendLine("  --screenshot FILE.png  write the window as a PNG after --after SECONDS of game time (default 3), then quit");
-        sb.AppendLine("  --autoplay             a seeded bot plays whole games (its seed follows --seed)");
-        sb.AppendLine("  --headless             no window: run the game loop for --seconds N of game time, then quit");
-        sb.AppendLine("  --seconds N            quit after N seconds of game time");
-        sb.AppendLine("  --lang NAME            language whose fonts come first for text (as named in Fonts/fonts.json)");
-        sb.AppendLine("  --help                 this text");
-        var list = commands.ToList();
-        if (list.Count > 0)
+        Root.Options.Add(option);
+        setters.Add((result, options) => result.GetResult(option) is OptionResult { Implicit: false } ? set(options, result.GetValue(option)!) : options);
+    }
+
+    /// <summary>Parses without running anything: <c>Errors</c> says what is wrong, <see cref="OptionsOf"/> what was asked.</summary>
+    public ParseResult Parse(IReadOnlyList<string> args) =>
+        Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
+    /// <summary>The host options of a parse (of one without errors).</summary>
+    public HostOptions OptionsOf(ParseResult result) => Read(result.RootCommandResult);
+
+    /// <summary>
+    /// Runs the command line: help, a command, or the game. A bad line prints what is wrong and where to read the
+    /// options, and returns <see cref="UsageExitCode"/>.
+    /// </summary>
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var result = Parse(args);
+        var helpAsked = result.Action is System.CommandLine.Help.HelpAction;
+        if (result.Errors.Count > 0 && !helpAsked)
         {
-            sb.AppendLine();
-            sb.AppendLine("Commands:");
-            foreach (var (name, summary) in list)
+            foreach (var problem in result.Errors)
             {
-                sb.Append("  ").Append(name.PadRight(21)).Append(' ').AppendLine(summary);
+                error.WriteLine("Zimvale: " + problem.Message);
             }
+
+            var path = string.Join(' ', CommandPath(result.CommandResult));
+            error.WriteLine("Run \"Zimvale " + (path.Length > 0 ? path + " " : string.Empty) + "--help\" to see the options.");
+            return UsageExitCode;
         }
 
-        return sb.ToString();
-    }
-
-    private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--seed" or "--width" or "--height" or "--screenshot" or "--after" or "--seconds" or "--lang";
-
-    private static bool TryParseSeconds(string value, bool allowZero, out float seconds)
-    {
-        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
-            && float.IsFinite(seconds) && (allowZero ? seconds >= 0f : seconds > 0f) && seconds <= 1e6f)
+        // Faults of the game keep their stack trace, and the game handles its own quit signals.
+        return result.Invoke(new InvocationConfiguration
         {
-            return true;
-        }
-
-        seconds = 0f;
-        return false;
+            Output = output,
+            Error = error,
+            EnableDefaultExceptionHandler = false,
+            ProcessTerminationTimeout = null,
+        });
     }
 
-    private static ParseResult Fail(string error) => new(null, error);
+    // One line per option: add a new one here (and its property on HostOptions); help lists it by itself.
+    private void DeclareOptions()
+    {
+        Add(Text("--data-dir", "DIR", "a folder", "where saves and the log go (default $XDG_DATA_HOME/zimvale, else ~/.local/share/zimvale)"),
+            static (o, v) => o with { DataDir = v });
+        Add(Value<ulong>("--seed", "N", "the seed of the game's one random source (default: from the clock, logged)", ParseSeed),
+            static (o, v) => o with { Seed = v });
+        Add(Value<int>("--width", "W", "window width in pixels (default " + HostOptions.DefaultWidth + ")", ParsePixels),
+            static (o, v) => o with { Width = v });
+        Add(Value<int>("--height", "H", "window height in pixels (default " + HostOptions.DefaultHeight + ")", ParsePixels),
+            static (o, v) => o with { Height = v });
+        Add(Text("--lang", "NAME", "a language name", "language for this run: a name such as Thai, or a locale code such as th"),
+            static (o, v) => o with { Language = v });
+        Add(Text("--screenshot", "FILE.png", "a file name", "write the window as a PNG after --after SECONDS of game time, then quit"),
+            static (o, v) => o with { ScreenshotPath = v });
+        Add(after, static (o, v) => o with { ScreenshotAfter = v });
+        Add(Flag("--headless", "no window: run the game loop for --seconds N of game time at 60 steps a second, then quit"),
+            static (o, v) => o with { Headless = v });
+        Add(Value<float>("--seconds", "N", "quit after N seconds of game time", r => ParseSeconds(r, allowZero: false)),
+            static (o, v) => o with { Seconds = v });
+        Add(Flag("--autoplay", "a seeded bot plays whole games (in the window, or with --headless); --seed seeds it"),
+            static (o, v) => o with { Autoplay = v });
+
+        Rule(static o => o.Headless && o.Seconds is null, "--headless needs --seconds N");
+        Rule(static o => o.Headless && o.ScreenshotPath is not null, "--screenshot needs a window; it cannot go with --headless");
+        Rule(static o => o.ScreenshotPath is not null && o.Seconds is { } end && end < o.ScreenshotAfter, "--seconds ends the run before the screenshot's --after time");
+    }
+
+    /// <summary>A rule across options: when <paramref name="broken"/> holds for the parsed options, the line is refused with <paramref name="message"/>.</summary>
+    public void Rule(Func<HostOptions, bool> broken, string message) => rules.Add((result, options) =>
+    {
+        if (broken(options))
+        {
+            result.AddError(message);
+        }
+    });
+
+    /// <summary>An option that takes no value.</summary>
+    public static Option<bool> Flag(string name, string description) =>
+        new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    /// <summary>An option whose value is a non-empty text; <paramref name="what"/> names it in the error ("a folder").</summary>
+    public static Option<string> Text(string name, string helpName, string what, string description) =>
+        Value(name, helpName, description, r =>
+        {
+            var value = Single(r);
+            if (value.Length == 0)
+            {
+                r.AddError(name + " needs " + what);
+            }
+
+            return value;
+        });
+
+    /// <summary>An option whose value is one of <paramref name="choices"/>, exactly as written.</summary>
+    public static Option<string> Choice(string name, string description, params string[] choices) =>
+        Value(name, string.Join('|', choices), description, r =>
+        {
+            var value = Single(r);
+            if (Array.IndexOf(choices, value) < 0)
+            {
+                r.AddError(name + " is one of " + string.Join(", ", choices) + ", not " + Quote(value));
+            }
+
+            return value;
+        });
+
+    /// <summary>An option with a value read by <paramref name="parse"/>, which reports a bad value with <c>AddError</c>.</summary>
+    public static Option<T> Value<T>(string name, string helpName, string description, Func<ArgumentResult, T> parse) =>
+        new(name) { HelpName = helpName, Description = description, CustomParser = r => parse(r) };
+
+    /// <summary>The text of an option's one value, as typed.</summary>
+    public static string Single(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : string.Empty;
+
+    /// <summary>A value quoted for an error message, cut when long (a typo should not echo a whole file).</summary>
+    public static string Quote(string value) =>
+        "\"" + (value.Length <= 40 ? value : value[..40] + "…") + "\"";
+
+    private HostOptions Read(SymbolResult result)
+    {
+        var options = new HostOptions();
+        foreach (var set in setters)
+        {
+            options = set(result, options);
+        }
+
+        return options;
+    }
+
+    private void CheckRules(CommandResult result)
+    {
+        HostOptions options;
+        try
+        {
+            options = Read(result);
+        }
+        catch (InvalidOperationException)
+        {
+            // A value that failed to parse has its own error already; rules over the rest would only add noise.
+            return;
+        }
+
+        if (result.GetResult(after) is OptionResult { Implicit: false } && options.ScreenshotPath is null)
+        {
+            result.AddError("--after only goes with --screenshot");
+        }
+
+        foreach (var rule in rules)
+        {
+            rule(result, options);
+        }
+    }
+
+    private static IEnumerable<string> CommandPath(CommandResult result)
+    {
+        var names = new List<string>();
+        for (SymbolResult? r = result; r is CommandResult { Parent: not null } command; r = r.Parent)
+        {
+            names.Insert(0, command.Command.Name);
+        }
+
+        return names;
+    }
+
+    private static ulong ParseSeed(ArgumentResult r)
+    {
+        var value = Single(r);
+        if (ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+        {
+            return seed;
+        }
+
+        r.AddError(NameOf(r) + " needs a whole number ≥ 0, not " + Quote(value));
+        return 0;
+    }
+
+    private static int ParsePixels(ArgumentResult r)
+    {
+        var value = Single(r);
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var side) && side >= MinWindowSide && side <= MaxWindowSide)
+        {
+            return side;
+        }
+
+        r.AddError(NameOf(r) + " needs pixels from " + MinWindowSide + " to " + MaxWindowSide + ", not " + Quote(value));
+        return 0;
+    }
+
+    private static float ParseSeconds(ArgumentResult r, bool allowZero)
+    {
+        var value = Single(r);
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            && float.IsFinite(seconds) && (allowZero ? seconds >= 0f : seconds > 0f) && seconds <= MaxSeconds)
+        {
+            return seconds;
+        }
+
+        r.AddError(NameOf(r) + " needs seconds " + (allowZero ? "≥ 0" : "> 0") + " (at most " + MaxSeconds.ToString(CultureInfo.InvariantCulture) + "), not " + Quote(value));
+        return 0f;
+    }
+
+    private static string NameOf(ArgumentResult r) => (r.Parent as OptionResult)?.Option.Name ?? r.Argument.Name;
 }

@@ -29,13 +29,6 @@ public sealed record HostOptions
     /// <summary>Seconds of game time to run before quitting; null runs until the player quits.</summary>
     public float? Seconds { get; init; }
 
+    /// <summary>The language asked for with --lang (a name or a locale code); null: the default.</summary>
     public string? Language { get; init; }
-
-    public bool Help { get; init; }
-
-    /// <summary>The first positional word, which names a registered command; null runs the game.</summary>
-    public string? Command { get; init; }
-
-    /// <summary>Everything after the command word, handed to that command untouched.</summary>
-    public IReadOnlyList<string> CommandArgs { get; init; } = Array.Empty<string>();
 }

@@ -2,7 +2,10 @@ using Zimvale.Engine;
 
 namespace Zimvale.Desktop.Hosting;
 
-/// <summary>Log lines to the console and to a file in the data folder (the previous run's file is kept as .old).</summary>
+/// <summary>
+/// Log lines to the console and to a file in the data folder (the previous run's file is kept as .old).
+/// When the file cannot take a line (a full disk) it says so once on the console and writes no more to it.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly ConsoleLogSink console = new();
@@ -14,12 +17,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
         FilePath = path;
         try
         {
-            if (File.Exists(path))
+            if (File.Exists(path) || new FileInfo(path).LinkTarget is not null)
             {
                 File.Move(path, path + ".old", overwrite: true);
             }
 
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            writer = new StreamWriter(CreateNew(path)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -28,19 +31,52 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Writes the file's lines to <paramref name="stream"/> (tests hand in one that fails like a full disk).</summary>
+    internal FileLogSink(string path, Stream stream)
+    {
+        FilePath = path;
+        writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
     public string FilePath { get; }
+
+    /// <summary>False once the file stopped taking lines.</summary>
+    public bool Writing => writer is not null;
 
     public void Write(LogLevel level, string message)
     {
         console.Write(level, message);
         lock (gate)
         {
-            writer?.WriteLine(level switch
+            if (writer is null)
             {
-                LogLevel.Warning => "[warn] " + message,
-                LogLevel.Error => "[error] " + message,
-                _ => message,
-            });
+                return;
+            }
+
+            try
+            {
+                writer.WriteLine(level switch
+                {
+                    LogLevel.Warning => "[warn] " + message,
+                    LogLevel.Error => "[error] " + message,
+                    _ => message,
+                });
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                var failed = writer;
+                writer = null;
+                try
+                {
+                    failed.Dispose();
+                }
+                catch (IOException)
+                {
+                    // What is still buffered cannot reach the disk either.
+                }
+
+                console.Write(LogLevel.Error, "The log file " + FilePath + " cannot be written any more (" + e.Message + "); lines go to the console only");
+            }
         }
     }
 
@@ -48,8 +84,29 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer?.Dispose();
+            try
+            {
+                writer?.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+
             writer = null;
+        }
+    }
+
+    // Exclusive, so a link left under the name is never written through.
+    private static FileStream CreateNew(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+        }
+        catch (IOException)
+        {
+            File.Delete(path);
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
         }
     }
 }

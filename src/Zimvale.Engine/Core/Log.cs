@@ -29,10 +29,18 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Never throws: a sink that fails (a full disk, a closed console) costs its line, not the caller.</summary>
     public static void Write(LogLevel level, string message)
     {
         var sink = Override.Value ?? Sink;
-        sink.Write(level, message);
+        try
+        {
+            sink.Write(level, message);
+        }
+        catch (Exception e)
+        {
+            ConsoleLogSink.TryWriteError("[log] a line could not be written (" + e.GetType().Name + ": " + e.Message + "): " + message);
+        }
     }
 
     /// <summary>Routes this async flow's lines into a list until the returned scope is disposed.</summary>
@@ -44,6 +52,19 @@ public static class Log
     }
 
     internal static void Restore(ILogSink? previous) => Override.Value = previous;
+
+    /// <summary>Routes this async flow's lines into <paramref name="sink"/> until the scope is disposed (tests of failing sinks).</summary>
+    internal static IDisposable Route(ILogSink sink)
+    {
+        var scope = new RouteScope(Override.Value);
+        Override.Value = sink;
+        return scope;
+    }
+
+    private sealed class RouteScope(ILogSink? previous) : IDisposable
+    {
+        public void Dispose() => Restore(previous);
+    }
 }
 
 public sealed class CapturedLog : ILogSink, IDisposable
@@ -79,12 +100,31 @@ public sealed class ConsoleLogSink : ILogSink
             return;
         }
 
-        var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine(level switch
+        var line = level switch
         {
             LogLevel.Warning => "[warn] " + message,
             LogLevel.Error => "[error] " + message,
             _ => message,
-        });
+        };
+        try
+        {
+            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A console that is gone (closed pipe, full disk behind a redirect) takes no more lines.
+        }
+    }
+
+    /// <summary>Last resort for lines about the log itself.</summary>
+    internal static void TryWriteError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -7,12 +7,17 @@ namespace Zimvale.Engine;
 /// <summary>
 /// Preferences in one JSON file. A save writes a temporary file in the same folder, flushes it to disk,
 /// copies the current file to the backup, renames the new one into place and flushes the folder, so a
-/// crash at any moment leaves a whole file (the new one, or the backup). A main file that cannot be read
-/// is kept aside under a dated name and the backup is used.
+/// crash at any moment leaves a whole file (the new one, or the backup). A main file that cannot be read,
+/// or that a newer version of the game wrote, is kept aside under a dated name and the backup is used.
+/// Temporary files are created exclusively, so a link planted under their name is never written through.
 /// </summary>
 public sealed class FilePrefsStore : IPrefsStore
 {
     private const int FormatVersion = 1;
+
+    // Keys whose value could not be written, so each is reported once and not at every save.
+    private readonly HashSet<string> unwritable = new(StringComparer.Ordinal);
+    private bool keepBackup;
 
     public FilePrefsStore(string path)
     {
@@ -25,6 +30,8 @@ public sealed class FilePrefsStore : IPrefsStore
 
     public string TempPath => FilePath + ".tmp";
 
+    public string BackupTempPath => BackupPath + ".tmp";
+
     /// <summary>Set after a load that had to fall back or found damage: what happened, for the log.</summary>
     public string? LoadNote { get; private set; }
 
@@ -34,6 +41,7 @@ public sealed class FilePrefsStore : IPrefsStore
     public Dictionary<string, PrefValue> Load()
     {
         LoadNote = null;
+        keepBackup = false;
         if (TryRead(FilePath, out var values, out var error))
         {
             return values;
@@ -53,45 +61,58 @@ public sealed class FilePrefsStore : IPrefsStore
                 Log.Warning("Stored preferences read from the backup \"" + BackupPath + "\"");
             }
 
+            keepBackup = true;
             return values;
         }
 
         if (backupError is not null)
         {
-            Log.Error("The preferences backup \"" + BackupPath + "\" is unreadable too (" + backupError + ")");
+            // The backup is replaced at the second save from now; keep what it held.
+            var kept = KeepAside(BackupPath);
+            Log.Error("The preferences backup \"" + BackupPath + "\" is unreadable too (" + backupError + "); kept as \"" + kept + "\"");
         }
 
         return new Dictionary<string, PrefValue>();
     }
 
+    public Dictionary<string, PrefValue>? LoadBackup() => TryRead(BackupPath, out var values, out _) ? values : null;
+
+    public void KeepBackupAtNextSave() => keepBackup = true;
+
     public void Save(IReadOnlyDictionary<string, PrefValue> values)
     {
         var folder = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(folder);
-        var bytes = Serialize(values);
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+        WriteNew(TempPath, Serialize(values, unwritable));
 
         BeforeRename?.Invoke();
 
-        if (File.Exists(FilePath) && TryRead(FilePath, out _, out _))
+        if (ShouldRotate())
         {
             // The current good file is copied to the backup first, itself by way of a temporary file, so
             // neither the main file nor the backup is ever missing or half written.
-            var backupTemp = BackupPath + ".tmp";
-            File.Copy(FilePath, backupTemp, overwrite: true);
-            File.Move(backupTemp, BackupPath, overwrite: true);
+            WriteNew(BackupTempPath, File.ReadAllBytes(FilePath));
+            File.Move(BackupTempPath, BackupPath, overwrite: true);
         }
 
-        // rename(2) replaces the old file in one step.
+        // rename(2) replaces the old file (or a link standing in its place) in one step, never writing through it.
         File.Move(TempPath, FilePath, overwrite: true);
         FlushFolder(folder);
+        keepBackup = false;
     }
 
-    internal static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
+    /// <summary>The main file becomes the backup only when it is whole, ours, and holds no less than the backup.</summary>
+    private bool ShouldRotate()
+    {
+        if (keepBackup || !TryRead(FilePath, out var current, out _))
+        {
+            return false;
+        }
+
+        return current.Count > 0 || !TryRead(BackupPath, out var backup, out _) || backup.Count == 0;
+    }
+
+    internal static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values, HashSet<string>? unwritable = null)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -102,6 +123,17 @@ public sealed class FilePrefsStore : IPrefsStore
             foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
             {
                 var v = values[key];
+                if (v.Kind == PrefKind.Float && !float.IsFinite(v.Float))
+                {
+                    // JSON has no infinity: this one value is left out, the rest of the store is written.
+                    if (unwritable?.Add(key) ?? true)
+                    {
+                        Log.Error("Stored preference \"" + key + "\" is " + v + " and cannot be written; it is left out of the save");
+                    }
+
+                    continue;
+                }
+
                 writer.WriteStartObject(key);
                 switch (v.Kind)
                 {
@@ -136,16 +168,34 @@ public sealed class FilePrefsStore : IPrefsStore
             throw new JsonException("no \"values\" object");
         }
 
+        if (root.TryGetProperty("version", out var version) && (!version.TryGetInt32(out var stored) || stored > FormatVersion))
+        {
+            throw new FormatException("written by a newer version of the game (store version " + version.GetRawText() + ", this one reads " + FormatVersion + ")");
+        }
+
         foreach (var entry in values.EnumerateObject())
         {
             var v = entry.Value;
+            if (v.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException("value \"" + entry.Name + "\" is not an object");
+            }
+
             if (v.TryGetProperty("i", out var i))
             {
                 result[entry.Name] = new PrefValue(PrefKind.Int, i.GetInt64(), 0f, null);
             }
             else if (v.TryGetProperty("f", out var f))
             {
-                result[entry.Name] = PrefValue.Of(f.GetSingle());
+                var number = f.GetSingle();
+                if (!float.IsFinite(number))
+                {
+                    // 1e39 reads as infinity, which could never be written again: the key reads as unset.
+                    Log.Warning("Stored preference \"" + entry.Name + "\" (" + f.GetRawText() + ") is out of range; it reads as unset");
+                    continue;
+                }
+
+                result[entry.Name] = PrefValue.Of(number);
             }
             else if (v.TryGetProperty("s", out var s))
             {
@@ -181,6 +231,30 @@ public sealed class FilePrefsStore : IPrefsStore
         }
     }
 
+    /// <summary>
+    /// Writes a file that must not exist yet and flushes it to disk. Whatever stands under the name (a file
+    /// left by a crash, or a planted link) is removed first, never written through.
+    /// </summary>
+    private static void WriteNew(string path, byte[] bytes)
+    {
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException)
+        {
+            File.Delete(path);
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+
+        using (stream)
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+    }
+
     private static string KeepAside(string path)
     {
         var stamp = File.GetLastWriteTimeUtc(path).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
@@ -192,11 +266,11 @@ public sealed class FilePrefsStore : IPrefsStore
 
         try
         {
-            File.Copy(path, target);
+            WriteNew(target, File.ReadAllBytes(path));
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "(could not copy)";
+            return "(could not copy: " + e.Message + ")";
         }
 
         return target;

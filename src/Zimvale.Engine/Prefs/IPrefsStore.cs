@@ -8,4 +8,15 @@ public interface IPrefsStore
 
     /// <summary>Writes every value durably: after it returns, a crash keeps either the old or the new whole.</summary>
     void Save(IReadOnlyDictionary<string, PrefValue> values);
+
+    /// <summary>
+    /// The values of the store's backup copy, or null when it has none that can be read. Asked by a caller
+    /// whose value in the main copy turned out unusable.
+    /// </summary>
+    Dictionary<string, PrefValue>? LoadBackup() => null;
+
+    /// <summary>The next save leaves the backup copy as it is: the main copy holds less than the backup does.</summary>
+    void KeepBackupAtNextSave()
+    {
+    }
 }

@@ -7,6 +7,9 @@ public sealed class MemoryPrefsStore : IPrefsStore
 
     public int SaveCount { get; private set; }
 
+    /// <summary>What <see cref="LoadBackup"/> hands out (tests set it to play a store with a backup copy).</summary>
+    public Dictionary<string, PrefValue>? Backup { get; set; }
+
     public Dictionary<string, PrefValue> Load() => new(saved);
 
     public void Save(IReadOnlyDictionary<string, PrefValue> values)
@@ -14,4 +17,6 @@ public sealed class MemoryPrefsStore : IPrefsStore
         saved = new Dictionary<string, PrefValue>(values);
         SaveCount++;
     }
+
+    public Dictionary<string, PrefValue>? LoadBackup() => Backup is null ? null : new(Backup);
 }

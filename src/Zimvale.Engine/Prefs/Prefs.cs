@@ -8,6 +8,7 @@ public sealed class Prefs
 {
     private readonly IPrefsStore store;
     private Dictionary<string, PrefValue> values;
+    private string? failure;
 
     public Prefs(IPrefsStore store)
     {
@@ -55,20 +56,55 @@ public sealed class Prefs
         ChangeCount++;
     }
 
-    /// <summary>Writes the whole store; a failure is logged and the values stay in memory for the next try.</summary>
+    /// <summary>True while the last save failed: what is in memory is not on disk yet.</summary>
+    public bool SaveFailing => failure is not null;
+
+    /// <summary>
+    /// Writes the whole store. A failure of any kind is logged once (not at every retry), the values stay in
+    /// memory and the next save tries again; the first save that works again says so.
+    /// </summary>
     public bool Save()
     {
         try
         {
             store.Save(values);
             SavedChangeCount = ChangeCount;
+            if (failure is not null)
+            {
+                Log.Info("Saving the stored preferences works again");
+                failure = null;
+            }
+
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error("Saving the stored preferences failed: " + e.Message);
+            if (failure is null)
+            {
+                Log.Error("Saving the stored preferences failed: " + e.Message + (e is IOException or UnauthorizedAccessException ? string.Empty : " (" + e.GetType().Name + ")") + "; the game plays on and saves again later");
+            }
+
+            failure = e.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// A key's value in the store's backup copy, for a caller whose value in the main copy is unusable.
+    /// When found, the next save keeps that backup, so the copy that still held the value is not rotated away.
+    /// </summary>
+    public bool TryGetBackupString(string key, out string value)
+    {
+        value = string.Empty;
+        var backup = store.LoadBackup();
+        if (backup is null || !backup.TryGetValue(key, out var v) || v.Kind != PrefKind.String)
+        {
+            return false;
+        }
+
+        store.KeepBackupAtNextSave();
+        value = v.Text ?? string.Empty;
+        return true;
     }
 
     /// <summary>Reads the store again (after another process wrote it).</summary>

@@ -58,7 +58,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         }
 
         var mgr = PlayerDataManager.Instance;
-        data.GameCurScore += score;
+        data.GameCurScore = Saturating.Add(data.GameCurScore, score);
         if (score is >= GameTuning.KeyScoreMin and < GameTuning.KeyScoreMax && data.NewPlayerSteps <= 0 && NoBigPopupPending)
         {
             mgr.AddRewardWithFly(Reward.Key, 1, Vector3.Zero);
@@ -66,7 +66,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
         if (score >= GameTuning.GiftBoxScore && NoBigPopupPending && data.NewPlayerSteps <= 0)
         {
-            MainController.GiftBoxToShow = true;
             RewardPanels.Open(GiftBoxPanel, null, delay: true);
         }
 
@@ -76,7 +75,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
             mgr.AddRewardWithFly(Reward.Cash, GameTuning.MergeBonusCash, worldPos);
             GameServices.Analytics.TrackSaveMoney(SaveMoneyDirect);
         }
-        else if (!MainController.IsPackB)
+        else
         {
             mgr.AddRewardWithFly(Reward.Gold, GameTuning.MergeBonusGold, worldPos);
         }

@@ -250,5 +250,7 @@ public enum TextKey
     Get_FB_Tips2 = 241,
     Get_Game_Level_Tips1 = 242,
     Ui_Login = 243,
-    LanguageEnumCount = 244,
+    Gift_Box_Empty = 244,
+    DrawPhone_NoPrize = 245,
+    LanguageEnumCount = 246,
 }

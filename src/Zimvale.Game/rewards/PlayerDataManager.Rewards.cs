@@ -24,10 +24,16 @@ public sealed partial class PlayerDataManager
             return;
         }
 
+        if (value < 0)
+        {
+            // Spending is not a loss of what this game earned: the game-over figures count from that much lower.
+            CountSpending(data, rewardtype, value);
+        }
+
         switch (rewardtype)
         {
             case Reward.Gold:
-                data.Gold += value;
+                data.Gold = Saturating.Add(data.Gold, value);
                 GameServices.CashOutTasks.RefreshGoldTasks();
                 if (updateText)
                 {
@@ -36,7 +42,7 @@ public sealed partial class PlayerDataManager
 
                 break;
             case Reward.Cash:
-                Cash = data.CommonCash + value;
+                Cash = Saturating.Add(data.CommonCash, value);
                 GameServices.CashOutTasks.RefreshCashTasks();
                 if (updateText)
                 {
@@ -45,7 +51,7 @@ public sealed partial class PlayerDataManager
 
                 break;
             case Reward.Key:
-                data.Key = Math.Clamp(data.Key + value, 0, MaxKeys);
+                data.Key = Math.Clamp(Saturating.Add(data.Key, value), 0, MaxKeys);
                 if (updateText)
                 {
                     EventCenter.Send(new KeyChangedEvent());
@@ -53,7 +59,7 @@ public sealed partial class PlayerDataManager
 
                 break;
             case Reward.Amazon:
-                data.CommonAmazon += value;
+                data.CommonAmazon = Saturating.Add(data.CommonAmazon, value);
                 GameServices.CashOutTasks.RefreshAmazonTasks();
                 if (updateText)
                 {
@@ -67,20 +73,20 @@ public sealed partial class PlayerDataManager
 
                 break;
             case >= Reward.Macbook and <= Reward.CashCard:
-                data.FragmentNums[rewardtype - Reward.Macbook] += value;
+                data.FragmentNums[rewardtype - Reward.Macbook] = Saturating.Add(data.FragmentNums[rewardtype - Reward.Macbook], value);
                 EventCenter.Send(new FragmentChangedEvent());
                 break;
             case Reward.Gem:
-                data.Gem += value;
+                data.Gem = Saturating.Add(data.Gem, value);
                 break;
             case Reward.GameLevel:
-                data.GameLevel += value;
+                data.GameLevel = Saturating.Add(data.GameLevel, value);
                 break;
             case Reward.GameAllScore:
-                data.GameAllScore += value;
+                data.GameAllScore = Saturating.Add(data.GameAllScore, value);
                 break;
             case Reward.Hammer:
-                data.Hammer += value;
+                data.Hammer = Saturating.Add(data.Hammer, value);
                 if (updateText)
                 {
                     EventCenter.Send(new HammerChangedEvent());
@@ -90,6 +96,18 @@ public sealed partial class PlayerDataManager
             default:
                 // Empty and Giveaways hold no balance of their own.
                 break;
+        }
+    }
+
+    private static void CountSpending(GameData data, Reward rewardtype, int spent)
+    {
+        if (rewardtype == Reward.Gold)
+        {
+            data.oldGoldTemp = (int)Math.Max(int.MinValue, (long)data.oldGoldTemp + spent);
+        }
+        else if (rewardtype == Reward.Cash)
+        {
+            data.oldCashTemp = (int)Math.Max(int.MinValue, (long)data.oldCashTemp + spent);
         }
     }
 

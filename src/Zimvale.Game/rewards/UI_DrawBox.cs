@@ -65,26 +65,26 @@ public sealed class UI_DrawBox : UIView
     {
         Layer = UILayer.PopupLayer;
         NeedAnim = false;
-        mBanner = BindChild("Connect/TopPeizeBGImage");
-        mTitle = BindChild("Connect/Title");
-        mTitleText = Bind<RectTransform>("Connect/Title/TitleText");
-        mAdButton = Bind<Button>("Connect/ADAddKeyButton");
-        mAdIcon = Bind<RectTransform>("Connect/ADAddKeyButton/ADIcon");
-        mAdText = Bind<Text>("Connect/ADAddKeyButton/ADAddKeyText");
-        mContinueButton = Bind<Button>("Connect/CloseButton");
-        mNoThanksButton = Bind<Button>("Connect/NoThanksButton");
-        mKeyRow = BindChild("Connect/KeyBGImage");
+        mBanner = ControlBinder.BindChild(this, "Connect/TopPeizeBGImage");
+        mTitle = ControlBinder.BindChild(this, "Connect/Title");
+        mTitleText = ControlBinder.BindChild(this, "Connect/Title/TitleText").RectTransform;
+        mAdButton = ControlBinder.Bind<Button>(this, "Connect/ADAddKeyButton");
+        mAdIcon = ControlBinder.BindChild(this, "Connect/ADAddKeyButton/ADIcon").RectTransform;
+        mAdText = ControlBinder.Bind<Text>(this, "Connect/ADAddKeyButton/ADAddKeyText");
+        mContinueButton = ControlBinder.Bind<Button>(this, "Connect/CloseButton");
+        mNoThanksButton = ControlBinder.Bind<Button>(this, "Connect/NoThanksButton");
+        mKeyRow = ControlBinder.BindChild(this, "Connect/KeyBGImage");
         for (var i = 0; i < KeyIcons; i++)
         {
-            allKeysList[i] = BindChild("Connect/KeyBGImage/KeyE" + (i + 1) + "/Key");
+            allKeysList[i] = ControlBinder.BindChild(this, "Connect/KeyBGImage/KeyE" + (i + 1) + "/Key");
         }
 
         for (var i = 0; i < BoxCount; i++)
         {
-            allBoxItems[i] = BindChild("Connect/AllBox/BOX" + (i + 1)).GetOrAddComponent<BoxItem>();
+            allBoxItems[i] = ControlBinder.BindChild(this, "Connect/AllBox/BOX" + (i + 1)).GetOrAddComponent<BoxItem>();
         }
 
-        var connect = BindChild("Connect");
+        var connect = ControlBinder.BindChild(this, "Connect");
         mAnimator = connect.GetOrAddComponent<Animator>();
         mAnimator.AddClip(BoxShowClip());
 
@@ -183,7 +183,7 @@ public sealed class UI_DrawBox : UIView
         {
             if (MainController.IsPackB)
             {
-                AdGate.ShowRewarded(keysBought, NoKeyBoxPlacement);
+                GameServices.Ads.ShowRewarded(keysBought, NoKeyBoxPlacement);
             }
 
             return;
@@ -286,7 +286,7 @@ public sealed class UI_DrawBox : UIView
     {
         if (PlayerDataManager.Instance.Data is { Key: <= 0 })
         {
-            AdGate.ShowRewarded(keysBought, BuyKeysPlacement);
+            GameServices.Ads.ShowRewarded(keysBought, BuyKeysPlacement);
         }
     }
 
@@ -320,7 +320,7 @@ public sealed class UI_DrawBox : UIView
             return;
         }
 
-        AdGate.ShowInterstitial(closeNow, DeclinePlacement, closeNow);
+        GameServices.Ads.ShowInterstitial(closeNow, DeclinePlacement, closeNow);
     }
 
     private void SetText(string path, TextKey key)

@@ -68,9 +68,9 @@ public sealed class UI_Game_Wheel : UIView
     public override void BindControls()
     {
         Layer = UILayer.PopupLayer;
-        mWheelRect = Bind<RectTransform>("Main/Wheel/Panel");
-        mRemainingText = Bind<Text>("Main/Remaining/content");
-        mLight = Bind<RectTransform>("Main/ImageL");
+        mWheelRect = ControlBinder.BindChild(this, "Main/Wheel/Panel").RectTransform;
+        mRemainingText = ControlBinder.Bind<Text>(this, "Main/Remaining/content");
+        mLight = ControlBinder.BindChild(this, "Main/ImageL").RectTransform;
         mAnimator = GameObject.GetOrAddComponent<Animator>();
         WheelSpinClips.AddTo(mAnimator);
         balance = PlayerDataManager.Instance.GetRewardCount;

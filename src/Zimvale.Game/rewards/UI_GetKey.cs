@@ -33,12 +33,12 @@ public sealed class UI_GetKey : UIView
     public override void BindControls()
     {
         Layer = UILayer.PopupLayer;
-        mClaimButton = Bind<Button>("base/free");
-        mAdIcon = Bind<RectTransform>("base/free/ad");
-        mClaimText = Bind<Text>("base/free/content");
-        mNumText = Bind<Text>("base/All_ExceptButton/num");
-        mCloseButton = Bind<Button>("base/CloseBtn");
-        mTip = BindChild("base/All_ExceptButton/TIP");
+        mClaimButton = ControlBinder.Bind<Button>(this, "base/free");
+        mAdIcon = ControlBinder.BindChild(this, "base/free/ad").RectTransform;
+        mClaimText = ControlBinder.Bind<Text>(this, "base/free/content");
+        mNumText = ControlBinder.Bind<Text>(this, "base/All_ExceptButton/num");
+        mCloseButton = ControlBinder.Bind<Button>(this, "base/CloseBtn");
+        mTip = ControlBinder.BindChild(this, "base/All_ExceptButton/TIP");
         grant = Grant;
         closeNow = CloseWithNothing;
         mClaimButton.AddClick(Claim);
@@ -91,14 +91,14 @@ public sealed class UI_GetKey : UIView
             return;
         }
 
-        AdGate.ShowRewarded(grant, ClaimPlacement + param.OpenBy, closeNow);
+        GameServices.Ads.ShowRewarded(grant, ClaimPlacement + param.OpenBy, closeNow);
     }
 
     private void Decline()
     {
         if (!done)
         {
-            AdGate.ShowInterstitial(closeNow, DeclinePlacement + param.OpenBy, closeNow);
+            GameServices.Ads.ShowInterstitial(closeNow, DeclinePlacement + param.OpenBy, closeNow);
         }
     }
 

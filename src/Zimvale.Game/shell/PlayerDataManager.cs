@@ -57,21 +57,21 @@ public sealed partial class PlayerDataManager : Singleton<PlayerDataManager>
             var text = prefs.GetString(saveKey);
             if (RecordJson.TryRead<GameData>(text, out var data, out var error))
             {
-                Data = data;
-                Normalize(data);
+                Adopt(data);
                 lastSavedText = text;
-                data.LastLoginTime = TimeUtil.Now;
-                if (TimeUtil.IsPast(data.GiveawaysRefreshTime))
-                {
-                    var elapsed = TimeUtil.SecondsSince(data.GiveawaysRefreshTime);
-                    data.GiveawaysRefreshTime = TimeUtil.Now.AddSeconds(GiveawaysPeriodSeconds - (elapsed % GiveawaysPeriodSeconds));
-                    ClearFragments();
-                }
-
                 return;
             }
 
             KeepAside(text, error);
+        }
+
+        // The backup may still hold the progress the main copy lost; it is read before a new record replaces it.
+        if (prefs.TryGetBackupString(saveKey, out var backupText) && RecordJson.TryRead<GameData>(backupText, out var recovered, out _))
+        {
+            Logger.LogWarning("The player record is read from the backup of the stored preferences");
+            Adopt(recovered);
+            Save();
+            return;
         }
 
         CreateNewData();
@@ -94,6 +94,19 @@ public sealed partial class PlayerDataManager : Singleton<PlayerDataManager>
         }
 
         loop.Prefs.Save();
+    }
+
+    private void Adopt(GameData data)
+    {
+        Data = data;
+        Normalize(data);
+        data.LastLoginTime = TimeUtil.Now;
+        if (TimeUtil.IsPast(data.GiveawaysRefreshTime))
+        {
+            var elapsed = TimeUtil.SecondsSince(data.GiveawaysRefreshTime);
+            data.GiveawaysRefreshTime = TimeUtil.Now.AddSeconds(GiveawaysPeriodSeconds - (elapsed % GiveawaysPeriodSeconds));
+            ClearFragments();
+        }
     }
 
     public void CreateNewData()
@@ -194,13 +207,37 @@ public sealed partial class PlayerDataManager : Singleton<PlayerDataManager>
     private static void Normalize(GameData data)
     {
         data.ADID ??= string.Empty;
+        data.Gold = NotNegative(data.Gold, nameof(GameData.Gold));
+        data.CommonCash = NotNegative(data.CommonCash, nameof(GameData.CommonCash));
+        data.CommonAmazon = NotNegative(data.CommonAmazon, nameof(GameData.CommonAmazon));
+        data.Gem = NotNegative(data.Gem, nameof(GameData.Gem));
+        data.Hammer = NotNegative(data.Hammer, nameof(GameData.Hammer));
+        data.Key = NotNegative(data.Key, nameof(GameData.Key));
+        data.GameAllScore = NotNegative(data.GameAllScore, nameof(GameData.GameAllScore));
+        data.GameBestScore = NotNegative(data.GameBestScore, nameof(GameData.GameBestScore));
         data.GiveawaysFirstGet = Pad(data.GiveawaysFirstGet, FragmentKinds, false);
         data.FragmentNums = Pad(data.FragmentNums, FragmentKinds, 0);
+        for (var i = 0; i < data.FragmentNums.Count; i++)
+        {
+            data.FragmentNums[i] = NotNegative(data.FragmentNums[i], nameof(GameData.FragmentNums) + "[" + i + "]");
+        }
         data.CashOutInfos = Pad(data.CashOutInfos, PayChannelCount, string.Empty);
         for (var i = 0; i < data.CashOutInfos.Count; i++)
         {
             data.CashOutInfos[i] ??= string.Empty;
         }
+    }
+
+    /// <summary>A balance below zero (a wrapped sum of an older build, or an edited file) reads as 0.</summary>
+    private static int NotNegative(int value, string member)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        Logger.LogWarning("Stored " + member + " is " + value + "; it reads as 0");
+        return 0;
     }
 
     private static List<T> Pad<T>(List<T>? list, int count, T value)

@@ -84,8 +84,8 @@ internal static class SheetParser
             var message = found is null
                 ? "header lacks column " + (i + 1) + ", " + expected
                 : expected is null
-                    ? "header has an extra column " + (i + 1) + ", \"" + found + "\""
-                    : "header column " + (i + 1) + " is \"" + found + "\" where " + expected + " belongs";
+                    ? "header has an extra column " + (i + 1) + ", " + TableProblem.Quote(found)
+                    : "header column " + (i + 1) + " is " + TableProblem.Quote(found) + " where " + expected + " belongs";
             parsed.Problems.Add(new TableProblem(parsed.Sheet, 0, expected ?? found, message));
         }
 
@@ -194,7 +194,7 @@ internal static class SheetParser
 
             if (textKeys.TryGetValue(text, out firstRow))
             {
-                shown = "\"" + text + "\"";
+                shown = TableProblem.Quote(text);
             }
             else
             {
@@ -281,7 +281,7 @@ internal static class SheetParser
         }
     }
 
-    private static string Describe(string cell) => cell.Length == 0 ? "the empty cell" : "\"" + cell + "\"";
+    private static string Describe(string cell) => cell.Length == 0 ? "the empty cell" : TableProblem.Quote(cell);
 
     private static string KindName(CellKind kind) => kind switch
     {

@@ -6,6 +6,14 @@ namespace Zimvale.Game;
 /// </summary>
 public sealed record TableProblem(string Sheet, int Row, string? Column, string Message)
 {
+    /// <summary>The longest part of a cell a report quotes; a longer value is cut and its length given.</summary>
+    public const int MaxQuoted = 60;
+
+    /// <summary>A cell's value quoted for a report, cut when long so one huge cell cannot swamp it.</summary>
+    public static string Quote(string value) => value.Length <= MaxQuoted
+        ? "\"" + value + "\""
+        : "\"" + value[..MaxQuoted] + "…\" (" + value.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)";
+
     public override string ToString()
     {
         var where = Sheet;
@@ -16,7 +24,8 @@ public sealed record TableProblem(string Sheet, int Row, string? Column, string 
 
         if (Column is not null)
         {
-            where += (Row > 0 ? ", column " : " column ") + Column;
+            // A column named by a crafted header is text from the file too.
+            where += (Row > 0 ? ", column " : " column ") + (Column.Length <= MaxQuoted ? Column : Quote(Column));
         }
 
         return where + ": " + Message;

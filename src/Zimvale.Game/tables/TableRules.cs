@@ -99,7 +99,7 @@ internal sealed class TableRules
 
         if (!RewardNames.Contains(name) || name == nameof(Reward.Empty))
         {
-            Report<R>(row, column, "\"" + name + "\" is not a reward kind (names are exact and case-sensitive)");
+            Report<R>(row, column, TableProblem.Quote(name) + " is not a reward kind (names are exact and case-sensitive)");
         }
     }
 
@@ -216,7 +216,7 @@ internal sealed class TableRules
             // Codes are compared exactly with the two upper-case letters the device and configuration give.
             if (r.Code.Length != 2 || !r.Code.All(c => c is >= 'A' and <= 'Z'))
             {
-                Report<Country_Record>(row, "Code", "\"" + r.Code + "\" is not a two-letter upper-case country code");
+                Report<Country_Record>(row, "Code", TableProblem.Quote(r.Code) + " is not a two-letter upper-case country code");
             }
 
             if (r.Name.Length == 0)
@@ -228,7 +228,7 @@ internal sealed class TableRules
             {
                 if (!ChannelNames.Contains(channel))
                 {
-                    Report<Country_Record>(row, "Name", "\"" + channel + "\" is not a payout channel (names are exact and case-sensitive)");
+                    Report<Country_Record>(row, "Name", TableProblem.Quote(channel) + " is not a payout channel (names are exact and case-sensitive)");
                 }
             }
 
@@ -239,7 +239,7 @@ internal sealed class TableRules
 
             if (!IsMoneyPattern(r.Symbol))
             {
-                Report<Country_Record>(row, "Symbol", "\"" + r.Symbol + "\" needs exactly one {0} for the amount and no other braces");
+                Report<Country_Record>(row, "Symbol", TableProblem.Quote(r.Symbol) + " needs exactly one {0} for the amount and no other braces");
             }
 
             if (r.Multiple < 1)
@@ -453,7 +453,7 @@ internal sealed class TableRules
         {
             if (!IsFragment(r.Name))
             {
-                Report<GiveawaysCommon_Record>(row, "Name", "\"" + r.Name + "\" is not a fragment kind");
+                Report<GiveawaysCommon_Record>(row, "Name", TableProblem.Quote(r.Name) + " is not a fragment kind");
             }
 
             if (r.Limit < 1)

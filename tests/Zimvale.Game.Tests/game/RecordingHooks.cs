@@ -34,9 +34,13 @@ internal sealed class RecordingHooks : IBoardHooks
     /// <summary>Makes the score hook fail after recording, as a faulty feature behind it would.</summary>
     public bool FailScoring { get; set; }
 
+    /// <summary>Runs at every scored group, after the turn has applied its rules for that merge.</summary>
+    public Action? Scored { get; set; }
+
     public void ScoreGroup(int level, int size, ChipData root)
     {
         Scores.Add((level, size, root));
+        Scored?.Invoke();
         if (FailScoring)
         {
             throw new InvalidOperationException("scoring blew up");

@@ -24,7 +24,7 @@ public sealed class ScoreRewardsTests
 
     public static TheoryData<int, int, bool, int, bool> ScoreCases() => new()
     {
-        // score, new-player steps left, gift box already pending, keys given, gift box requested
+        // score, new-player steps left, another draw pending, keys given, gift box requested
         { 1000, 0, false, 0, false },
         { 1500, 0, false, 0, false },
         { 3300, 0, false, 1, false },
@@ -33,16 +33,20 @@ public sealed class ScoreRewardsTests
         { 3300, 4, false, 0, false },
         { 3600, 1, false, 0, false },
         { 10000, 12, false, 0, false },
-        { 3300, 0, true, 0, true },
+        { 3300, 0, true, 0, false },
+        { 3600, 0, true, 0, false },
     };
 
     [Theory]
     [MemberData(nameof(ScoreCases))]
-    public void A_score_adds_up_and_gives_a_key_and_the_gift_box_by_the_rules(int score, int steps, bool giftPending, int keys, bool giftBox)
+    public void A_score_adds_up_and_gives_a_key_and_the_gift_box_by_the_rules(int score, int steps, bool drawPending, int keys, bool giftBox)
     {
         using var fx = new PlayFixture();
         fx.Data.NewPlayerSteps = steps;
-        MainController.GiftBoxToShow = giftPending;
+        if (drawPending)
+        {
+            MainController.OpenPanel<UI_DrawBox>();
+        }
         var gold = fx.Data.Gold;
         var all = fx.Data.GameAllScore;
         var key = fx.Data.Key;
@@ -132,22 +136,23 @@ public sealed class ScoreRewardsTests
     }
 
     [Fact]
-    public void In_the_cash_mode_about_three_merges_in_ten_give_five_cents_and_none_gives_gold()
+    public void In_the_cash_mode_about_three_merges_in_ten_give_five_cents_and_every_other_one_fifty_gold()
     {
         using var fx = new PlayFixture(packB: true);
         fx.Data.NewPlayerSteps = 12;
         var gold = fx.Data.Gold;
         var cash = fx.Data.CommonCash;
+        const int merges = 200;
 
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < merges; i++)
         {
             fx.Manager.AddScore(1000, PlayFixture.Origin, PlayFixture.Origin);
         }
 
         fx.Settle();
-        var gained = fx.Data.CommonCash - cash;
-        Assert.Equal(gold, fx.Data.Gold);
-        Assert.Equal(0, gained % GameTuning.MergeBonusCash);
-        Assert.InRange(gained / GameTuning.MergeBonusCash, 40, 80);
+        var cashMerges = (fx.Data.CommonCash - cash) / GameTuning.MergeBonusCash;
+        Assert.Equal(0, (fx.Data.CommonCash - cash) % GameTuning.MergeBonusCash);
+        Assert.InRange(cashMerges, 40, 80);
+        Assert.Equal(gold + ((merges - cashMerges) * GameTuning.MergeBonusGold), fx.Data.Gold);
     }
 }

@@ -86,6 +86,25 @@ public sealed class AddRewardTests
         }
     }
 
+    [Theory]
+    [InlineData(Reward.Gold, int.MaxValue - 10, 50, int.MaxValue)]
+    [InlineData(Reward.GameAllScore, int.MaxValue - 100, 5000, int.MaxValue)]
+    [InlineData(Reward.Cash, int.MaxValue, 5, int.MaxValue)]
+    [InlineData(Reward.Amazon, int.MaxValue - 1, 2, int.MaxValue)]
+    [InlineData(Reward.Gem, int.MaxValue, 1, int.MaxValue)]
+    [InlineData(Reward.Hammer, int.MaxValue, 1, int.MaxValue)]
+    [InlineData(Reward.LV_Bag, int.MaxValue, 3, int.MaxValue)]
+    [InlineData(Reward.Gold, 5, int.MaxValue, int.MaxValue)]
+    public void A_balance_near_the_top_stops_there_instead_of_wrapping_negative(Reward kind, int held, int added, int expected)
+    {
+        using var fx = new RewardFixture();
+        Set(fx.Data, kind, held);
+
+        fx.Players.AddReward(kind, added, false);
+
+        Assert.Equal(expected, Get(fx.Data, kind));
+    }
+
     [Fact]
     public void Spending_lowers_the_balance_and_still_rechecks_the_tasks()
     {
@@ -114,4 +133,29 @@ public sealed class AddRewardTests
         Assert.Equal(TimeUtil.Now, fx.Data.NewPlayerActiveEndTime);
         Assert.False(fx.Players.IsNewPlayer);
     }
+
+    private static void Set(GameData d, Reward kind, int value)
+    {
+        switch (kind)
+        {
+            case Reward.Gold: d.Gold = value; break;
+            case Reward.GameAllScore: d.GameAllScore = value; break;
+            case Reward.Cash: d.CommonCash = value; break;
+            case Reward.Amazon: d.CommonAmazon = value; break;
+            case Reward.Gem: d.Gem = value; break;
+            case Reward.Hammer: d.Hammer = value; break;
+            default: d.FragmentNums[kind - Reward.Macbook] = value; break;
+        }
+    }
+
+    private static int Get(GameData d, Reward kind) => kind switch
+    {
+        Reward.Gold => d.Gold,
+        Reward.GameAllScore => d.GameAllScore,
+        Reward.Cash => d.CommonCash,
+        Reward.Amazon => d.CommonAmazon,
+        Reward.Gem => d.Gem,
+        Reward.Hammer => d.Hammer,
+        _ => d.FragmentNums[kind - Reward.Macbook],
+    };
 }

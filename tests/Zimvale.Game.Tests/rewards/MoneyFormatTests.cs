@@ -5,6 +5,11 @@ public sealed class MoneyFormatTests
     [Theory]
     [InlineData(0, 1, false, "0.00")]
     [InlineData(7, 1, false, "0.07")]
+    [InlineData(9, 1, false, "0.09")]
+    [InlineData(10, 1, false, "0.10")]
+    [InlineData(10, 1, true, "0")]
+    [InlineData(99, 1, false, "0.99")]
+    [InlineData(5, 100, false, "5")]
     [InlineData(5, 1, true, "0")]
     [InlineData(45, 1, false, "0.45")]
     [InlineData(45, 1, true, "0")]
@@ -44,6 +49,24 @@ public sealed class MoneyFormatTests
 
         Assert.Equal(expected, MoneyFormat.FormatCash(cents));
         Assert.Equal(expected, MoneyFormat.FormatAmazon(cents));
+    }
+
+    [Theory]
+    [InlineData("€", "€123.45")]
+    [InlineData("{0} ₽", "123.45 ₽")]
+    [InlineData("CHF {0}", "CHF 123.45")]
+    [InlineData("", "123.45")]
+    public void A_sign_written_without_its_placeholder_goes_in_front_of_the_amount(string symbol, string expected)
+    {
+        using var fx = new RewardFixture(packB: true);
+        TableStore.Instance.LoadAll(sheet =>
+        {
+            var text = Zimvale.Engine.Resources.LoadText(TableSheets.Folder + "/" + sheet);
+            return sheet == "Country_Country_Sheet" ? text + "\nZZ,Paypal," + symbol + ",1\n" : text;
+        });
+        LanguageManager.Instance.CountryCode = "ZZ";
+
+        Assert.Equal(expected, MoneyFormat.FormatCash(12345));
     }
 
     [Fact]

@@ -125,7 +125,7 @@ public sealed class NineBoxTests
         fx.Host.Tap(HeadlessHost.CenterOf(draw.AdButton.GameObject));
         Assert.Equal(3, fx.Data.Key);
         Assert.Equal(1, fx.Data.GetMoreKeysTimes);
-        Assert.Contains(UI_DrawBox.BuyKeysPlacement, fx.Ads.Placements);
+        Assert.Contains("rv:" + UI_DrawBox.BuyKeysPlacement, fx.Ads.Requests);
         Assert.True(draw.KeyRow.ActiveSelf);
         Assert.All(draw.KeyIconsShown, k => Assert.True(k.ActiveSelf));
         Assert.False(draw.AdButton.GameObject.ActiveSelf);
@@ -139,14 +139,14 @@ public sealed class NineBoxTests
         // A box tapped without keys offers them for an ad as well; a declined ad changes nothing.
         fx.Ads.Rewards = false;
         fx.Host.Tap(HeadlessHost.CenterOf(draw.Boxes[5].boxButton!.GameObject));
-        Assert.Contains(UI_DrawBox.NoKeyBoxPlacement, fx.Ads.Placements);
+        Assert.Contains("rv:" + UI_DrawBox.NoKeyBoxPlacement, fx.Ads.Requests);
         Assert.Equal(0, fx.Data.Key);
         Assert.False(draw.Boxes[5].HasOpen);
 
         fx.Host.RunSeconds(UI_DrawBox.NoThanksDelay + 0.1f);
         fx.Host.Tap(HeadlessHost.CenterOf(draw.NoThanksButton.GameObject));
         fx.Host.Step();
-        Assert.Contains(UI_DrawBox.DeclinePlacement, fx.Ads.Placements);
+        Assert.Contains("is:" + UI_DrawBox.DeclinePlacement, fx.Ads.Requests);
         Assert.False(MainController.DrawBoxToShow);
         Assert.Equal(4, draw.Drawn.Count);
     }
@@ -206,7 +206,7 @@ public sealed class NineBoxTests
 
         Assert.Equal(after, fx.Data.Key);
         Assert.False(popup.GameObject.ActiveSelf);
-        Assert.Equal(needAd ? ["获得更多钥匙,Wheel"] : [], fx.Ads.Placements);
+        Assert.Equal(needAd ? new[] { "rv:获得更多钥匙,Wheel" } : [], fx.Ads.Requests);
     }
 
     private static UI_DrawBox OpenWithKeys(DrawFixture fx, int keys)

@@ -67,6 +67,35 @@ public sealed class RandomDrawTests
     }
 
     [Theory]
+    [InlineData(0, "100|0", 1, 0)] // the first band's weights: only the low range
+    [InlineData(0, "0|100", 0, 1)] // only the high range
+    [InlineData(0, "75|25", 0.75, 0.25)]
+    [InlineData(150, "100|0|0|100", 0, 1)] // the second band's weights, not the first's
+    [InlineData(50, "0|100|100|0", 0, 1)]
+    public void The_weights_of_the_balances_band_choose_between_its_two_ranges(int balance, string weights, double lowShare, double highShare)
+    {
+        using var fx = new RewardFixture(seed: 7);
+        var w = weights.Split('|');
+        var w1 = w.Length == 2 ? w[0] : w[0] + "|" + w[2];
+        var w2 = w.Length == 2 ? w[1] : w[1] + "|" + w[3];
+
+        // Two bands (balance up to 100, up to 200), each with a low range 1..5 and a high range 50..60.
+        var sheet = "Name,Need,RandomConditionValue,Weight1,Weight2,MinNum1,MinNum2,MaxNum1,MaxNum2\n" +
+            $"Gold,0,100|200,{w1},{w2},1|1,50|50,5|5,60|60\n";
+        TableStore.Instance.LoadAll(name => name.EndsWith("DrawRewardBase_Sheet", StringComparison.Ordinal) ? sheet : Zimvale.Engine.Resources.LoadText(TableSheets.Folder + "/" + name));
+        fx.Data.Gold = balance;
+
+        var rolls = Enumerable.Range(0, 2000).Select(_ => AppUtil.RollRewardNum("Gold")).ToList();
+
+        Assert.All(rolls, n => Assert.True(n is >= 1 and <= 5 or >= 50 and <= 60, "outside both ranges: " + n));
+        // A range of weight 0 is never drawn, not even once in a while.
+        var low = rolls.Count(n => n <= 5) / 2000.0;
+        var high = rolls.Count(n => n >= 50) / 2000.0;
+        Assert.InRange(low, lowShare is 0 or 1 ? lowShare : lowShare - 0.04, lowShare is 0 or 1 ? lowShare : lowShare + 0.04);
+        Assert.InRange(high, highShare is 0 or 1 ? highShare : highShare - 0.04, highShare is 0 or 1 ? highShare : highShare + 0.04);
+    }
+
+    [Theory]
     [InlineData("Cash", false, false, 5000)]
     [InlineData("Amazon", false, false, 300)]
     [InlineData("Cash", true, false, -1)]

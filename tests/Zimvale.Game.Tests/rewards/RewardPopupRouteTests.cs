@@ -42,7 +42,30 @@ public sealed class RewardPopupRouteTests
         // The auto-get popup always queues; the giveaways prize never does; the rest follow the caller.
         var expectedDelay = panel == "UI_AutoGet" || (delay && kind != Reward.Giveaways);
         Assert.Equal(expectedDelay, request.Delay);
+
+        // The popup is handed the prize that was won, never another kind or amount; a giveaways win becomes one
+        // of the prize fragments.
+        var (shownKind, shownNum) = Prize(request.Message);
+        Assert.Equal(7, shownNum);
+        if (kind == Reward.Giveaways)
+        {
+            Assert.InRange(shownKind, Reward.Macbook, Reward.CashCard);
+        }
+        else
+        {
+            Assert.Equal(kind, shownKind);
+        }
     }
+
+    private static (Reward Kind, int Num) Prize(object message) => message switch
+    {
+        MultiplicityRewardParam m => (m.RewardType, m.RewardNum),
+        GetCashParam c => (c.RewardType, c.RewardNum),
+        AutoGetParam a => (a.Type, a.Num),
+        GetKeyParam k => (Reward.Key, k.Num),
+        GetRewardParam r => (r.RewardType, r.RewardNum),
+        _ => throw new InvalidOperationException("a popup message of an unknown kind: " + message.GetType().Name),
+    };
 
     [Fact]
     public void The_multiplier_popup_gets_the_given_rate_or_a_drawn_one_and_the_rates_of_its_row()

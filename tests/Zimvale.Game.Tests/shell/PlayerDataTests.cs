@@ -85,6 +85,28 @@ public sealed class PlayerDataTests
     }
 
     [Fact]
+    public void A_negative_stored_balance_reads_as_0_with_a_warning_and_the_rest_is_kept()
+    {
+        var store = new MemoryPrefsStore();
+        store.Save(new Dictionary<string, PrefValue>
+        {
+            [PlayerDataManager.saveKey] = PrefValue.Of("{\"Gold\":-2147483000,\"GameAllScore\":-5,\"CommonCash\":-1,\"Gem\":4,\"FragmentNums\":[1,-3,0,0,0,0,0,0,0,0,0],\"GiveawaysRefreshTime\":\"03/20/2026 09:00:00\"}"),
+        });
+        using var fx = Fresh(store);
+        using var log = Log.Capture();
+
+        PlayerDataManager.Instance.Load();
+
+        var data = PlayerDataManager.Instance.Data!;
+        Assert.Equal((0, 0, 0, 4), (data.Gold, data.GameAllScore, data.CommonCash, data.Gem));
+        Assert.Equal([1, 0], data.FragmentNums.Take(2));
+        foreach (var member in new[] { "Gold", "GameAllScore", "CommonCash", "FragmentNums[1]" })
+        {
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Stored " + member + " is -", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void A_stored_record_that_cannot_be_read_is_kept_aside_and_a_new_record_starts()
     {
         var store = new MemoryPrefsStore();

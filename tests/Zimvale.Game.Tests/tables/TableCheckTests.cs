@@ -8,11 +8,6 @@ public sealed class TableCheckTests : IDisposable
 
     private readonly TableFixture fixture = new();
 
-    public TableCheckTests()
-    {
-        SingletonRegistry.ResetAll();
-    }
-
     public void Dispose() => fixture.Dispose();
 
     private static string WheelRows(int count, Func<int, string>? name = null)
@@ -261,5 +256,30 @@ public sealed class TableCheckTests : IDisposable
             "Country_Country_Sheet row 2, column Name: \"Count\" is not a payout channel (names are exact and case-sensitive)",
         }, Problems());
         Assert.Equal(1, TableCheck.Run(new ContentRoot(fixture.Directory), TextWriter.Null));
+    }
+
+    private static readonly string Huge = new('9', 10_000_000);
+
+    public static TheoryData<string, string> SheetsWithAHugeCell => new()
+    {
+        { "Country_Country_Sheet", "Code,Name,Symbol,Multiple\nUS,Paypal,${0},x" + Huge + "\n" },
+        { "Country_Country_Sheet", "Code,Name,Symbol,Multiple\nUS,Paypal,${0},1\nJP," + Huge + ",¥{0},100\n" },
+        { "Country_Country_Sheet", "Code,Name,Symbol,Multiple," + Huge + "\nUS,Paypal,${0},1,\n" },
+        { "Country_Country_Sheet", "Code,Name,Symbol,Multiple\n" + Huge + ",Paypal,${0},1\n" + Huge + ",Paypal,${0},1\n" },
+        { Wheel, WheelRows(12, id => id == 3 ? "Gold" + Huge : "Gold") },
+    };
+
+    [Theory]
+    [MemberData(nameof(SheetsWithAHugeCell))]
+    public void AHugeCellIsCutInTheReport(string sheet, string text)
+    {
+        fixture.Write(sheet, text);
+        var output = new StringWriter();
+
+        Assert.Equal(1, TableCheck.Run(new ContentRoot(fixture.Directory), output));
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("characters)", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.True(l.Length < 400, l[..Math.Min(l.Length, 400)]));
     }
 }

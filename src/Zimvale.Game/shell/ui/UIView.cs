@@ -36,27 +36,6 @@ public abstract class UIView : UIAnimation
         return component;
     }
 
-    /// <summary>
-    /// The component at a child path, for a field that is never null: a missing child is logged (so template
-    /// tests catch it) and a hidden stand-in under the panel takes its place, so the panel still works.
-    /// </summary>
-    protected T Bind<T>(string path)
-        where T : Zimvale.Engine.Component, new()
-    {
-        if (Need<T>(path) is { } found)
-        {
-            return found;
-        }
-
-        var standIn = new Zimvale.Engine.GameObject("missing " + path);
-        standIn.RectTransform.SetParent(Transform, worldPositionStays: false);
-        standIn.SetActive(false);
-        return standIn.GetComponent<T>() ?? standIn.AddComponent<T>();
-    }
-
-    /// <summary>The child object at a path, for a field that is never null (a missing one is logged, a hidden stand-in takes its place).</summary>
-    protected Zimvale.Engine.GameObject BindChild(string path) => Bind<Zimvale.Engine.RectTransform>(path).GameObject;
-
     /// <summary>The child object at a path; a missing one is logged with the panel's name.</summary>
     protected Zimvale.Engine.GameObject? NeedChild(string path)
     {
