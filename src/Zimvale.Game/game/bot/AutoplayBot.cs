@@ -122,7 +122,8 @@ public sealed partial class AutoplayBot : IFrameSystem
 
         if (popup is not null)
         {
-            if (PickButton(popup) is { } button)
+            var handled = TryDrawPanelButton(popup, out var drawButton);
+            if ((handled ? drawButton : PickButton(popup)) is { } button)
             {
                 Tap(CenterOf(button.GameObject));
                 PopupPresses++;
@@ -169,6 +170,12 @@ public sealed partial class AutoplayBot : IFrameSystem
         {
             Tap(CenterOf(hammer.GameObject));
             HammerPresses++;
+            return ThinkTime;
+        }
+
+        if (GiveawaysEntry(panel, data) is { } entry)
+        {
+            Tap(CenterOf(entry.GameObject));
             return ThinkTime;
         }
 
