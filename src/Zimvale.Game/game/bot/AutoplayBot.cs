@@ -98,6 +98,11 @@ public sealed partial class AutoplayBot : IFrameSystem
 
     private float Decide()
     {
+        if (WatchAds() is { } adWait)
+        {
+            return adWait;
+        }
+
         var gameOverOpen = UIManager.Instance.GetPanel<UI_GameOver>() is { GameObject.ActiveInHierarchy: true };
         if (gameOverOpen)
         {
@@ -122,7 +127,8 @@ public sealed partial class AutoplayBot : IFrameSystem
 
         if (popup is not null)
         {
-            if (PickButton(popup) is { } button)
+            var handled = TryDrawPanelButton(popup, out var drawButton);
+            if ((handled ? drawButton : PickButton(popup)) is { } button)
             {
                 Tap(CenterOf(button.GameObject));
                 PopupPresses++;
@@ -165,10 +171,16 @@ public sealed partial class AutoplayBot : IFrameSystem
         }
 
         if (panel.mBtnItemHammer is { } hammer && data.GuideStep >= 3 && random.Range(0, HammerOdds) == 0
-            && (data.Hammer > 0 || (!MainController.IsPackB && data.Gold >= GameTuning.BuyHammerGold)))
+            && (data.Hammer > 0 || (!MainController.IsPackB && data.Gold >= GameTuning.BuyHammerGold) || WantsHammerAd()))
         {
             Tap(CenterOf(hammer.GameObject));
             HammerPresses++;
+            return ThinkTime;
+        }
+
+        if (GiveawaysEntry(panel, data) is { } entry)
+        {
+            Tap(CenterOf(entry.GameObject));
             return ThinkTime;
         }
 
@@ -328,6 +340,11 @@ public sealed partial class AutoplayBot : IFrameSystem
             {
                 buttons.Add(b);
             }
+        }
+
+        if (PickAdButton() is { } ad)
+        {
+            return ad;
         }
 
         foreach (var name in PreferredButtons)
