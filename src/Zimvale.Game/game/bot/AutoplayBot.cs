@@ -98,6 +98,11 @@ public sealed partial class AutoplayBot : IFrameSystem
 
     private float Decide()
     {
+        if (WatchAds() is { } adWait)
+        {
+            return adWait;
+        }
+
         var gameOverOpen = UIManager.Instance.GetPanel<UI_GameOver>() is { GameObject.ActiveInHierarchy: true };
         if (gameOverOpen)
         {
@@ -113,6 +118,11 @@ public sealed partial class AutoplayBot : IFrameSystem
             {
                 return PopupWaitTime;
             }
+        }
+
+        if (popup is not null && PlayDraw(popup) is { } drawWait)
+        {
+            return drawWait;
         }
 
         if (popup is not null)
@@ -161,7 +171,7 @@ public sealed partial class AutoplayBot : IFrameSystem
         }
 
         if (panel.mBtnItemHammer is { } hammer && data.GuideStep >= 3 && random.Range(0, HammerOdds) == 0
-            && (data.Hammer > 0 || (!MainController.IsPackB && data.Gold >= GameTuning.BuyHammerGold)))
+            && (data.Hammer > 0 || (!MainController.IsPackB && data.Gold >= GameTuning.BuyHammerGold) || WantsHammerAd()))
         {
             Tap(CenterOf(hammer.GameObject));
             HammerPresses++;
@@ -330,6 +340,11 @@ public sealed partial class AutoplayBot : IFrameSystem
             {
                 buttons.Add(b);
             }
+        }
+
+        if (PickAdButton() is { } ad)
+        {
+            return ad;
         }
 
         foreach (var name in PreferredButtons)
