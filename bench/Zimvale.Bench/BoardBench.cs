@@ -57,9 +57,10 @@ public static class BoardBench
         }
     }
 
-    /// <summary>The board's rules with a hand-stepped clock for the moves: no loop, no views.</summary>
+    /// <summary>The board's rules with a hand-stepped clock for the moves: no views; the loop only holds the game's switches.</summary>
     private static void ModelTurns(Report report)
     {
+        using var loop = new EngineLoop(5);
         var random = new GameRandom(5);
         var board = new MergeBoard(random);
         var motion = new SteppedBoardMotion();
