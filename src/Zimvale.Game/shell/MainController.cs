@@ -108,7 +108,13 @@ public sealed class MainController : Component
     public static string GetText(TextKey key, params object?[]? param)
     {
         var text = LanguageManager.Instance.GetText(key);
-        return param is { Length: > 0 } ? string.Format(System.Globalization.CultureInfo.InvariantCulture, text, param) : text;
+        if (param is not { Length: > 0 })
+        {
+            return text;
+        }
+
+        LanguageManager.Instance.TryFormat(text, param, key.ToString(), out var formatted);
+        return formatted;
     }
 
     public static void ShowTip(string text, float durationTime = 2f) => TipsManager.Instance.ShowTip(text, durationTime);
@@ -154,12 +160,12 @@ public sealed class MainController : Component
 
     public void SaveAll()
     {
-        if (PlayerDataManager.Instance.Data is null)
+        // Each part saves what it holds: a missing player record does not keep the tasks and counters unsaved.
+        if (PlayerDataManager.Instance.Data is not null)
         {
-            return;
+            PlayerDataManager.Instance.Save();
         }
 
-        PlayerDataManager.Instance.Save();
         GameServices.CashOutTasks.SaveTasks();
         GameServices.Analytics.SaveAttributionInfo();
     }
