@@ -439,8 +439,7 @@ public sealed partial class UI_Game_Merge
         RefreshKeys();
         if ((DataMgr.Data?.Key ?? 0) >= PlayerDataManager.MaxKeys && !MainController.IsInDrawBox && !MainController.DrawBoxToShow)
         {
-            MainController.DrawBoxToShow = true;
-            RewardPanels.Open("UI_DrawBox", null, delay: true);
+            MainController.OpenPanel<UI_DrawBox>(delay: true);
         }
     }
 

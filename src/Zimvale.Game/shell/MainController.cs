@@ -25,18 +25,6 @@ public sealed class MainController : Component
         set => Switches.IsInDrawBox = value;
     }
 
-    public static bool DrawBoxToShow
-    {
-        get => Switches.DrawBoxToShow;
-        set => Switches.DrawBoxToShow = value;
-    }
-
-    public static bool GameWheelToShow
-    {
-        get => Switches.GameWheelToShow;
-        set => Switches.GameWheelToShow = value;
-    }
-
     public static bool PlayFail
     {
         get => Switches.PlayFail;
@@ -66,6 +54,12 @@ public sealed class MainController : Component
 
     private double lastAutosaveCheck;
 
+    /// <summary>The nine-box draw was asked for and has not closed: read from the panel manager, so it follows the panel.</summary>
+    public static bool DrawBoxToShow => UIManager.Instance.IsOpenOrQueued(nameof(UI_DrawBox));
+
+    /// <summary>The super wheel was asked for and has not closed: read from the panel manager, so it follows the panel.</summary>
+    public static bool GameWheelToShow => UIManager.Instance.IsOpenOrQueued(nameof(UI_Game_Wheel));
+
     public object? mWebView { get; set; }
 
     /// <summary>Seconds of play between autosave checks, read once at start.</summary>
@@ -75,7 +69,8 @@ public sealed class MainController : Component
 
     public static PlayerDataManager DataMgr => PlayerDataManager.Instance;
 
-    public static GameData UserData => PlayerDataManager.Instance.Data!;
+    public static GameData UserData =>
+        PlayerDataManager.Instance.Data ?? throw new InvalidOperationException("The player record is not loaded yet: PlayerDataManager.Init runs on the root controller's first frame.");
 
     public static UIManager UIMgr => UIManager.Instance;
 

@@ -120,6 +120,11 @@ public sealed partial class AutoplayBot : IFrameSystem
             }
         }
 
+        if (popup is not null && PlayDraw(popup) is { } drawWait)
+        {
+            return drawWait;
+        }
+
         if (popup is not null)
         {
             var handled = TryDrawPanelButton(popup, out var drawButton) || TryCashOutButton(popup, out drawButton);
