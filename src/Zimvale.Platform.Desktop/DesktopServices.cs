@@ -11,7 +11,7 @@ public static class DesktopServices
     /// Whether pages and mail links may go to the desktop's handlers; off for headless and bot runs, which must
     /// never start a browser.
     /// </param>
-    public static void Install(EngineLoop loop, string dataDirectory, string? langOverride, bool withBrowser = true)
+    public static void Install(EngineLoop loop, string dataDirectory, string? langOverride, AdNetworkSettings? ads = null, bool withBrowser = true)
     {
         var settings = new EnvironmentSettings();
         loop.Services.Set<ISystemLocale>(DesktopLocale.FromEnvironment(langOverride));
@@ -19,6 +19,13 @@ public static class DesktopServices
         loop.Services.Set<IHaptics>(new DesktopHaptics());
         loop.Services.Set<IBuildSettingsOverrides>(settings);
         DesktopAnalytics.Install(loop, dataDirectory);
+
+        // "--ads none" is a device without any ad network: every request ends in its failure path.
+        ads ??= new AdNetworkSettings();
+        if (ads.Mode != AdNetworkMode.None)
+        {
+            loop.Services.Set<IAdMediation>(new SimulatedAdNetwork(loop, ads));
+        }
 
         Func<string, Task<bool>> open = withBrowser ? new SystemBrowser().OpenAsync : NoBrowser;
         loop.Services.Set<ISocialLoginSdk>(new DesktopSocialLogin(loop));

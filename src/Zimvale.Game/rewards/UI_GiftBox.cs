@@ -31,7 +31,7 @@ public sealed class UI_GiftBox : UIView
     // Prizes dealt for the open box; only these are granted by the claim.
     private int dealtCount;
 
-    // An ad is on its way: further taps wait for it, so one tap opens one box and one leave sends one report.
+    // An interstitial is on its way (it always answers): further taps wait for it, so one tap opens one box.
     private bool waitingForAd;
     private bool left;
 
@@ -162,17 +162,17 @@ public sealed class UI_GiftBox : UIView
             return;
         }
 
-        waitingForAd = true;
-        GameServices.Ads.ShowRewarded(() => AfterAd(() => OpenBox(i)), GetPlacement, () => AfterAd(null));
+        // A rewarded ad closed before its reward answers nothing, so no wait is held for it: the box stays closed.
+        GameServices.Ads.ShowRewarded(() => AfterAd(() => OpenBox(i)), GetPlacement);
     }
 
     // An ad that answers after the panel closed opens nothing.
-    private void AfterAd(Action? then)
+    private void AfterAd(Action then)
     {
         waitingForAd = false;
         if (IsAlive && GameObject.ActiveInHierarchy && !left)
         {
-            then?.Invoke();
+            then();
         }
     }
 

@@ -25,18 +25,6 @@ public sealed class MainController : Component
         set => Switches.IsInDrawBox = value;
     }
 
-    public static bool DrawBoxToShow
-    {
-        get => Switches.DrawBoxToShow;
-        set => Switches.DrawBoxToShow = value;
-    }
-
-    public static bool GameWheelToShow
-    {
-        get => Switches.GameWheelToShow;
-        set => Switches.GameWheelToShow = value;
-    }
-
     public static bool PlayFail
     {
         get => Switches.PlayFail;
@@ -65,6 +53,12 @@ public sealed class MainController : Component
     public static bool GiftBoxToShow => UIManager.Instance.IsOpenOrQueued(GameManager.GiftBoxPanel);
 
     private double lastAutosaveCheck;
+
+    /// <summary>The nine-box draw was asked for and has not closed: read from the panel manager, so it follows the panel.</summary>
+    public static bool DrawBoxToShow => UIManager.Instance.IsOpenOrQueued(nameof(UI_DrawBox));
+
+    /// <summary>The super wheel was asked for and has not closed: read from the panel manager, so it follows the panel.</summary>
+    public static bool GameWheelToShow => UIManager.Instance.IsOpenOrQueued(nameof(UI_Game_Wheel));
 
     public object? mWebView { get; set; }
 
@@ -107,7 +101,13 @@ public sealed class MainController : Component
     public static string GetText(TextKey key, params object?[]? param)
     {
         var text = LanguageManager.Instance.GetText(key);
-        return param is { Length: > 0 } ? string.Format(System.Globalization.CultureInfo.InvariantCulture, text, param) : text;
+        if (param is not { Length: > 0 })
+        {
+            return text;
+        }
+
+        LanguageManager.Instance.TryFormat(text, param, key.ToString(), out var formatted);
+        return formatted;
     }
 
     public static void ShowTip(string text, float durationTime = 2f) => TipsManager.Instance.ShowTip(text, durationTime);
@@ -153,12 +153,12 @@ public sealed class MainController : Component
 
     public void SaveAll()
     {
-        if (PlayerDataManager.Instance.Data is null)
+        // Each part saves what it holds: a missing player record does not keep the tasks and counters unsaved.
+        if (PlayerDataManager.Instance.Data is not null)
         {
-            return;
+            PlayerDataManager.Instance.Save();
         }
 
-        PlayerDataManager.Instance.Save();
         GameServices.CashOutTasks.SaveTasks();
         GameServices.Analytics.SaveAttributionInfo();
     }

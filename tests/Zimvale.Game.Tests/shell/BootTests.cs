@@ -130,4 +130,42 @@ public sealed class BootTests
 
         public void FreezeMode() => Frozen = true;
     }
+
+    [Fact]
+    public void Without_a_player_record_a_save_still_saves_the_cash_out_tasks_and_the_attribution_counters()
+    {
+        using var fx = new GameFixture(boot: false);
+        var saves = new SaveRecorder();
+        GameServices.CashOutTasks = saves;
+        GameServices.Analytics = saves;
+        var main = new GameObject("MainController").AddComponent<MainController>();
+        Assert.Null(PlayerDataManager.Instance.Data);
+
+        main.SaveAll();
+
+        Assert.Equal(new[] { "tasks", "attribution" }, saves.Saved);
+    }
+
+    [Fact]
+    public void Counters_not_read_yet_are_not_saved_over_the_stored_ones()
+    {
+        const string stored = "{\"AdImpCount\":12,\"HasReg\":true}";
+        var store = new MemoryPrefsStore();
+        store.Save(new Dictionary<string, PrefValue> { [AnalyticsManager.AfEventInfoKey] = PrefValue.Of(stored) });
+        using var fx = new GameFixture(store, boot: false);
+
+        AnalyticsManager.Instance.SaveAttributionInfo();
+        fx.Loop.Prefs.Save();
+
+        Assert.Equal(stored, store.Load()[AnalyticsManager.AfEventInfoKey].Text);
+    }
+
+    private sealed class SaveRecorder : QuietServices, ICashOutTaskService, IAnalyticsService
+    {
+        public List<string> Saved { get; } = new();
+
+        void ICashOutTaskService.SaveTasks() => Saved.Add("tasks");
+
+        void IAnalyticsService.SaveAttributionInfo() => Saved.Add("attribution");
+    }
 }
