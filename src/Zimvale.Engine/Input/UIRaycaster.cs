@@ -8,12 +8,9 @@ namespace Zimvale.Engine;
 /// </summary>
 public static class UIRaycaster
 {
-    [ThreadStatic]
-    private static List<Canvas>? canvasBuffer;
-
     public static GameObject? Raycast(Scene scene, Vector2 canvasPoint)
     {
-        var canvases = canvasBuffer ??= new List<Canvas>();
+        var canvases = scene.CanvasBuffer;
         canvases.Clear();
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
