@@ -52,12 +52,12 @@ public sealed class HostSession : IDisposable
         DesktopServices.Install(loop, dataDir, options.Language, options.AdSettings);
         var text = TextEngine.ForContent(content);
         loop.TextMeasurer = text;
-        loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text.Fonts));
+        loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text));
         if (options.Language is not null)
         {
             // "--lang th" and "--lang Thai" both put the Thai fonts first; an unknown name keeps the default chain.
             var name = loop.Services.Get<ISystemLocale>()?.SystemLanguage;
-            TextEngine.TextLanguage = name is not null && text.Fonts.HasChain(name) ? name : options.Language;
+            text.TextLanguage = name is not null && text.Fonts.HasChain(name) ? name : options.Language;
         }
         return new HostSession(options, dataDir, log, previous, loop, text);
     }

@@ -69,7 +69,8 @@ public sealed class MainController : Component
 
     public static PlayerDataManager DataMgr => PlayerDataManager.Instance;
 
-    public static GameData UserData => PlayerDataManager.Instance.Data!;
+    public static GameData UserData =>
+        PlayerDataManager.Instance.Data ?? throw new InvalidOperationException("The player record is not loaded yet: PlayerDataManager.Init runs on the root controller's first frame.");
 
     public static UIManager UIMgr => UIManager.Instance;
 

@@ -56,6 +56,11 @@ public sealed partial class AutoplayBot
 
     private Button? GiftBoxButton(UI_GiftBox box)
     {
+        if (box.Revealing)
+        {
+            return null;
+        }
+
         if (box.RewardPageShown)
         {
             return box.ClaimButton;
