@@ -106,7 +106,12 @@ public sealed class HostCommandLine
             static (o, v) => o with { ModeServer = v });
         Add(Choice("--attribution", "the install answer of the desktop attribution (default organic; non-organic asks for the cash mode)", "organic", "non-organic"),
             static (o, v) => o with { AttributionStatus = v == "organic" ? Zimvale.Game.AnalyticsManager.OrganicStatus : Zimvale.Platform.Desktop.DesktopAnalytics.NonOrganicStatus });
+        Add(Choice("--ads", "the ad network: always fills, always fails, or none at all (default: like a real one, some loads fail)", "fill", "fail", "none"),
+            static (o, v) => o with { Ads = Enum.Parse<Zimvale.Platform.Desktop.AdNetworkMode>(v, ignoreCase: true) });
+        Add(Value<float>("--ad-fill-rate", "P", "share of ad loads that fill, from 0 to 1 (default 0.9)", ParseShare),
+            static (o, v) => o with { AdFillRate = v });
 
+        Rule(static o => o.AdFillRate is not null && o.Ads != Zimvale.Platform.Desktop.AdNetworkMode.Realistic, "--ad-fill-rate only goes with the default ad network, not with --ads");
         Rule(static o => o.Headless && o.Seconds is null, "--headless needs --seconds N");
         Rule(static o => o.Headless && o.ScreenshotPath is not null, "--screenshot needs a window; it cannot go with --headless");
         Rule(static o => o.ScreenshotPath is not null && o.Seconds is { } end && end < o.ScreenshotAfter, "--seconds ends the run before the screenshot's --after time");
@@ -257,6 +262,18 @@ public sealed class HostCommandLine
 
         r.AddError(NameOf(r) + " needs an http:// or https:// address (placeholders {0}, {1}, {2} at most), not " + Quote(value));
         return string.Empty;
+    }
+
+    private static float ParseShare(ArgumentResult r)
+    {
+        var value = Single(r);
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var share) && share >= 0f && share <= 1f)
+        {
+            return share;
+        }
+
+        r.AddError(NameOf(r) + " needs a share from 0 to 1, not " + Quote(value));
+        return 0f;
     }
 
     private static string NameOf(ArgumentResult r) => (r.Parent as OptionResult)?.Option.Name ?? r.Argument.Name;

@@ -49,7 +49,7 @@ public sealed class HostSession : IDisposable
         loop.Screen.SetScreenSize(options.Width, options.Height);
         Log.Info("Zimvale starting: seed " + seed + ", data folder " + dataDir);
 
-        DesktopServices.Install(loop, dataDir, options.Language, new DesktopRunSettings
+        DesktopServices.Install(loop, dataDir, options.Language, options.AdSettings, withBrowser: !options.Headless && !options.Autoplay, new DesktopRunSettings
         {
             ModeServer = options.ModeServer,
             AttributionStatus = options.AttributionStatus,
@@ -60,15 +60,14 @@ public sealed class HostSession : IDisposable
             loop.Services.Set(new ForcedMode(packB));
             Log.Info("this run is forced into the " + (packB ? "cash" : "plain") + " mode");
         }
-
         var text = TextEngine.ForContent(content);
         loop.TextMeasurer = text;
-        loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text.Fonts));
+        loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text));
         if (options.Language is not null)
         {
             // "--lang th" and "--lang Thai" both put the Thai fonts first; an unknown name keeps the default chain.
             var name = loop.Services.Get<ISystemLocale>()?.SystemLanguage;
-            TextEngine.TextLanguage = name is not null && text.Fonts.HasChain(name) ? name : options.Language;
+            text.TextLanguage = name is not null && text.Fonts.HasChain(name) ? name : options.Language;
         }
         return new HostSession(options, dataDir, log, previous, loop, text);
     }

@@ -79,7 +79,11 @@ public abstract class CashOutItem : Component
 
     public string RemainingTime => mRemainingTime.Value;
 
-    public string Description => mDes.Value;
+    public string Description => mDes.GameObject.ActiveSelf ? mDes.Value : string.Empty;
+
+    public string RemainingShownLabel => mRemaining.ActiveSelf ? mRemainingLabel.Value : string.Empty;
+
+    public string ProgressShownText => mBar.Transform.Parent!.GameObject.ActiveSelf ? mBarText.Value : string.Empty;
 
     public string NeedText => mNeedNum.Value;
 

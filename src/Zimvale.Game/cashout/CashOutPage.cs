@@ -104,7 +104,8 @@ public abstract class CashOutPage<TItem> : UIView
             mToggles.Add(toggle);
         }
 
-        mCurIndex = 0;
+        // Copies are made of a toggle that is on; only the first stays on.
+        SetToggleQuietly(0);
     }
 
     public override void RefreshTexts()
@@ -121,6 +122,11 @@ public abstract class CashOutPage<TItem> : UIView
         if (HasToggles)
         {
             SelectToggleOnShow();
+
+            // The row is measured first, so that its scroll view keeps the position instead of easing it back.
+            mToggleContent.GameObject.GetComponent<HorizontalLayoutGroup>()?.Rebuild();
+            mToggleContent.GameObject.GetComponent<ContentSizeFitter>()?.Rebuild();
+            mToggleContent.Parent?.GameObject.GetComponent<ScrollRect>()?.StopMovement();
             var p = mToggleContent.AnchoredPosition;
             mToggleContent.AnchoredPosition = new Vector2(-ToggleStep * mCurIndex, p.Y);
         }

@@ -241,8 +241,7 @@ public sealed partial class UI_Game_Merge
         mCashBubble?.GameObject.SetActive(packB);
         mGoldImgA?.SetActive(packB);
 
-        // No social app on this device: the login button only shows once the platform can offer it.
-        mBtnFB?.GameObject.SetActive(false);
+        RefreshFbButton();
 
         mGoldButton?.AddClick(OnClickGold);
         mCashButton?.AddClick(OnClickCash);
@@ -440,8 +439,7 @@ public sealed partial class UI_Game_Merge
         RefreshKeys();
         if ((DataMgr.Data?.Key ?? 0) >= PlayerDataManager.MaxKeys && !MainController.IsInDrawBox && !MainController.DrawBoxToShow)
         {
-            MainController.DrawBoxToShow = true;
-            RewardPanels.Open("UI_DrawBox", null, delay: true);
+            MainController.OpenPanel<UI_DrawBox>(delay: true);
         }
     }
 
@@ -483,6 +481,9 @@ public sealed partial class UI_Game_Merge
             }
         }
     }
+
+    /// <summary>The social-login gift is offered in the cash mode, once per player, where the social app is there.</summary>
+    public void RefreshFbButton() => mBtnFB?.GameObject.SetActive(UI_GetCashFB.IsOffered);
 
     private void OnClickGold()
     {
