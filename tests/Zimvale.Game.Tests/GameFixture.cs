@@ -11,7 +11,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture(MemoryPrefsStore? prefs = null, DateTime? now = null, bool boot = true, ContentRoot? content = null, ulong seed = 1)
     {
         Store = prefs ?? new MemoryPrefsStore();
-        Host = new HeadlessHost(boot ? new GameStartup() : new ResetOnly(), seed, now ?? Start, content ?? ContentRoot.BesideProgram(), Store);
+        Host = new HeadlessHost(boot ? new GameStartup() : null, seed, now ?? Start, content ?? ContentRoot.BesideProgram(), Store);
     }
 
     public MemoryPrefsStore Store { get; }
@@ -29,17 +29,4 @@ public sealed class GameFixture : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-
-    /// <summary>A clean process state without building the scene (for tests of single managers).</summary>
-    private sealed class ResetOnly : IGameStartup
-    {
-        public void Start(EngineLoop loop)
-        {
-            SingletonRegistry.ResetAll();
-            GameServices.Reset();
-            MainController.ResetStatics();
-            LanguageComponent.ResetAll();
-            SpriteLoader.ClearCaches();
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Zimvale.Engine;
 using Zimvale.Game;
 
 namespace Zimvale.Desktop.CommandLine;
@@ -10,7 +11,7 @@ public static class GameCommands
     {
         var texts = new Command("texts", "checks of the language data");
         var textsCheck = new Command("check", "missing or empty texts, placeholders that are malformed or differ from English");
-        textsCheck.SetAction(result => TextsCheck.Run(result.InvocationConfiguration.Output));
+        textsCheck.SetAction(result => InLoop(() => TextsCheck.Run(result.InvocationConfiguration.Output)));
         texts.Subcommands.Add(textsCheck);
         root.Subcommands.Add(texts);
 
@@ -28,9 +29,16 @@ public static class GameCommands
         tablesCheck.SetAction(result =>
         {
             var dir = result.GetValue(folder);
-            return TableCheck.Run(string.IsNullOrEmpty(dir) ? null : new Zimvale.Engine.ContentRoot(dir), result.InvocationConfiguration.Output);
+            return InLoop(() => TableCheck.Run(string.IsNullOrEmpty(dir) ? null : new ContentRoot(dir), result.InvocationConfiguration.Output));
         });
         tables.Subcommands.Add(tablesCheck);
         root.Subcommands.Add(tables);
+    }
+
+    // A check reads the shipped content the way the game does: through a loop of its own, with no game in it.
+    private static int InLoop(Func<int> check)
+    {
+        using var loop = new EngineLoop();
+        return check();
     }
 }

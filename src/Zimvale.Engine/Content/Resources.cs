@@ -3,7 +3,12 @@ namespace Zimvale.Engine;
 /// <summary>Game-facing access to the content of the running engine (see <see cref="ContentRoot"/>).</summary>
 public static class Resources
 {
-    public static ContentRoot Root { get; set; } = ContentRoot.BesideProgram();
+    /// <summary>The content of this thread's loop; outside any loop, the shipped folder beside the program.</summary>
+    public static ContentRoot Root
+    {
+        get => EngineLoop.Current?.Content ?? ContentRoot.BesideProgram();
+        set => EngineLoop.RequireCurrent().Content = value;
+    }
 
     public static string? LoadText(string path) => Root.LoadText(path);
 

@@ -78,7 +78,6 @@ public sealed class EngineLoop : IDisposable
     {
         current = this;
         SynchronizationContext.SetSynchronizationContext(syncContext);
-        Resources.Root = Content;
     }
 
     public void AddSystem(IFrameSystem system)
@@ -164,12 +163,6 @@ public sealed class EngineLoop : IDisposable
         if (current == this)
         {
             current = null;
-        }
-
-        // Code that reads content outside any loop goes back to the shipped folder.
-        if (Resources.Root == Content)
-        {
-            Resources.Root = ContentRoot.BesideProgram();
         }
     }
 

@@ -76,7 +76,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
             mgr.AddRewardWithFly(Reward.Cash, GameTuning.MergeBonusCash, worldPos);
             GameServices.Analytics.TrackSaveMoney(SaveMoneyDirect);
         }
-        else if (!MainController.IsPackB)
+        else
         {
             mgr.AddRewardWithFly(Reward.Gold, GameTuning.MergeBonusGold, worldPos);
         }

@@ -4,9 +4,15 @@ namespace Zimvale.Game;
 public sealed class GameSession : Singleton<GameSession>
 {
     /// <summary>Set when the cash button opens a payout page; nothing clears it.</summary>
-    public static bool isPause;
+    public static bool isPause
+    {
+        get => Instance.PausedByPayout;
+        set => Instance.PausedByPayout = value;
+    }
 
     public GameStatus GameState { get; set; } = GameStatus.None;
+
+    private bool PausedByPayout { get; set; }
 
     public static bool IsPause => isPause || MainController.IsPopupShowing;
 

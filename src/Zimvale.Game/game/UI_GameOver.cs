@@ -44,10 +44,11 @@ public sealed class UI_GameOver : UIView
 
         var data = MainController.UserData;
         CashObj?.SetActive(MainController.IsPackB);
-        var score = data.GameAllScore - data.oldScoreAllTemp;
+        // What this game earned never reads below zero: spending moves the reference, not the figure.
+        var score = Earned(data.GameAllScore, data.oldScoreAllTemp);
         Set(mTextScore, score.ToString(CultureInfo.InvariantCulture));
-        Set(mTextGoldNum, (data.Gold - data.oldGoldTemp).ToString(CultureInfo.InvariantCulture));
-        Set(mTexCashNum, MoneyFormat.FormatCash(data.CommonCash - data.oldCashTemp));
+        Set(mTextGoldNum, Earned(data.Gold, data.oldGoldTemp).ToString(CultureInfo.InvariantCulture));
+        Set(mTexCashNum, MoneyFormat.FormatCash(Earned(data.CommonCash, data.oldCashTemp)));
         Set(mBtnOpenText, MainController.GetText(TextKey.New_Game));
         var title = Transform.FindComponent<Text>("base/Title/Text");
         Set(title, MainController.GetText(TextKey.Game_GameOver));
@@ -75,6 +76,8 @@ public sealed class UI_GameOver : UIView
     public override void OnHide()
     {
     }
+
+    private static int Earned(int now, int atStart) => (int)Math.Clamp((long)now - atStart, 0, int.MaxValue);
 
     private static void Set(Text? text, string value)
     {

@@ -74,6 +74,13 @@ public sealed partial class UI_Game_Merge : UIView
 
         CreateChips();
         BindHeaderAndButtons();
+        AdGate.ShowBanner(BannerPlacement);
+
+        // The start-up board is a new game too: what a game earned counts from here, not from the last session.
+        if (PlayerDataManager.Instance.Data is { } data)
+        {
+            StartCountingGame(data);
+        }
     }
 
     public override void OnShow(object? msg)
@@ -127,16 +134,21 @@ public sealed partial class UI_Game_Merge : UIView
         Turn.ResetForNewGame();
     }
 
+    /// <summary>What the next game-over popup counts from, and the counters of the game that starts.</summary>
+    private static void StartCountingGame(GameData data)
+    {
+        data.oldGoldTemp = data.Gold;
+        data.oldCashTemp = data.CommonCash;
+        data.oldScoreAllTemp = data.GameAllScore;
+        data.GameCurScore = data.GameCurMergeCount = data.GameCurMergeMaxNum = data.GameCurScoreGift = 0;
+    }
+
     /// <summary>A new game: full lives, counters cleared, a new board over the same chips.</summary>
     public void NewGame()
     {
         if (PlayerDataManager.Instance.Data is { } data)
         {
-            // What the next game-over popup counts from.
-            data.oldGoldTemp = data.Gold;
-            data.oldCashTemp = data.CommonCash;
-            data.oldScoreAllTemp = data.GameAllScore;
-            data.GameCurScore = data.GameCurMergeCount = data.GameCurMergeMaxNum = data.GameCurScoreGift = 0;
+            StartCountingGame(data);
         }
 
         mergeCount = 0;

@@ -5,11 +5,10 @@ namespace Zimvale.Game;
 /// <summary>Binds a panel's text objects to keys; fills them when it starts and whenever the language changes.</summary>
 public sealed class LanguageComponent : Component
 {
-    private static readonly List<LanguageComponent> allText = new();
-
     public List<TextAndLanguageEnum> languageInfo { get; } = new();
 
-    public static IReadOnlyList<LanguageComponent> AllText => allText;
+    /// <summary>Every live text binding of the running game.</summary>
+    public static IReadOnlyList<LanguageComponent> AllText => EngineLoop.Current?.Services.Get<Registered>()?.All ?? (IReadOnlyList<LanguageComponent>)[];
 
     public void AddText(string textName, TextKey languageEnum, string[]? param = null)
     {
@@ -46,18 +45,20 @@ public sealed class LanguageComponent : Component
 
     public static void UpdateAllTexts()
     {
-        foreach (var c in allText.ToArray())
+        foreach (var c in AllText.ToArray())
         {
             c.UpdateTexts();
         }
     }
 
-    /// <summary>Forgets every registered component (a new game in the same process).</summary>
-    public static void ResetAll() => allText.Clear();
-
-    protected override void Awake() => allText.Add(this);
+    protected override void Awake() => EngineLoop.RequireCurrent().Services.GetOrAdd<Registered>().All.Add(this);
 
     protected override void Start() => UpdateTexts();
 
-    protected override void OnDestroy() => allText.Remove(this);
+    protected override void OnDestroy() => EngineLoop.Current?.Services.Get<Registered>()?.All.Remove(this);
+
+    private sealed class Registered
+    {
+        public List<LanguageComponent> All { get; } = new();
+    }
 }

@@ -2,14 +2,11 @@ using Zimvale.Engine;
 
 namespace Zimvale.Game;
 
-/// <summary>Sprites by atlas and name with caches that live for the process, and template instantiation.</summary>
+/// <summary>Sprites by atlas and name with caches that live as long as the running game, and template instantiation.</summary>
 public static class SpriteLoader
 {
-    private static readonly Dictionary<string, SpriteAtlas> loadedSpriteAtlasDic = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Sprite> loadedSpriteDic = new(StringComparer.Ordinal);
-
-    /// <summary>How many atlases were read from the content (a second request for the same atlas reads none).</summary>
-    public static int AtlasLoads { get; private set; }
+    /// <summary>How many atlases this game read from the content (a second request for the same atlas reads none).</summary>
+    public static int AtlasLoads => EngineLoop.Current?.Services.Get<SpriteCache>()?.AtlasLoads ?? 0;
 
     public static string? LoadText(string path) => EngineLoop.RequireCurrent().Content.LoadText(path);
 
@@ -27,6 +24,9 @@ public static class SpriteLoader
 
     public static Sprite? GetSprite(string spriteAtlas_Name, string sprite_name)
     {
+        var cache = EngineLoop.RequireCurrent().Services.GetOrAdd<SpriteCache>();
+        var loadedSpriteDic = cache.Sprites;
+        var loadedSpriteAtlasDic = cache.Atlases;
         var key = spriteAtlas_Name + "/" + sprite_name;
         if (loadedSpriteDic.TryGetValue(key, out var cached))
         {
@@ -44,7 +44,7 @@ public static class SpriteLoader
                 return null;
             }
 
-            AtlasLoads++;
+            cache.AtlasLoads++;
             loadedSpriteAtlasDic[spriteAtlas_Name] = atlas;
             var first = atlas.GetSprite(sprite_name);
             if (first is null)
@@ -68,11 +68,12 @@ public static class SpriteLoader
         return sprite;
     }
 
-    /// <summary>Forgets the caches (tests that swap the content).</summary>
-    public static void ClearCaches()
+    private sealed class SpriteCache
     {
-        loadedSpriteAtlasDic.Clear();
-        loadedSpriteDic.Clear();
-        AtlasLoads = 0;
+        public Dictionary<string, SpriteAtlas> Atlases { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, Sprite> Sprites { get; } = new(StringComparer.Ordinal);
+
+        public int AtlasLoads { get; set; }
     }
 }

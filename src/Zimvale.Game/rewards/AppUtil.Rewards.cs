@@ -10,9 +10,14 @@ public static partial class AppUtil
 
     // One count-up per label: a new one replaces a running one where it stands. A count-up keeps its callbacks,
     // and finished ones are kept for the next, so starting one makes no closure.
-    private static readonly Dictionary<Text, BalanceCountUp> BalanceCountUps = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<Text> FinishedCountUps = new();
-    private static readonly Stack<BalanceCountUp> SpareCountUps = new();
+    // They belong to the running game, like the labels they count on.
+    private static Dictionary<Text, BalanceCountUp> BalanceCountUps => CountUps.ByLabel;
+
+    private static List<Text> FinishedCountUps => CountUps.Finished;
+
+    private static Stack<BalanceCountUp> SpareCountUps => CountUps.Spare;
+
+    private static CountUpState CountUps => EngineLoop.RequireCurrent().Services.GetOrAdd<CountUpState>();
 
     /// <summary>Sends a won reward to the claim popup of its kind; kinds without a popup open nothing.</summary>
     public static void ShowRewardPopup(Reward rewardType, int rewardNum, RewardSource openBy, int rate = 0, int[]? rates = null, bool delay = false)
@@ -236,13 +241,6 @@ public static partial class AppUtil
     /// <summary>Whether a count-up is running on the label.</summary>
     public static bool IsCountingUp(Text label) => BalanceCountUps.TryGetValue(label, out var c) && c.Tween.IsActive;
 
-    /// <summary>Forgets every count-up (a new game in the same process).</summary>
-    public static void ClearCountUps()
-    {
-        BalanceCountUps.Clear();
-        SpareCountUps.Clear();
-    }
-
     // A count-up killed with its label never completes; its entry goes here instead of holding the label.
     private static void ForgetFinishedCountUps()
     {
@@ -290,6 +288,15 @@ public static partial class AppUtil
     private static int At(int[] values, int index) => index < values.Length ? values[index] : 0;
 
     /// <summary>A label's count-up: the label, its kind and the callbacks its tween calls, made once.</summary>
+    private sealed class CountUpState
+    {
+        public Dictionary<Text, BalanceCountUp> ByLabel { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public List<Text> Finished { get; } = new();
+
+        public Stack<BalanceCountUp> Spare { get; } = new();
+    }
+
     private sealed class BalanceCountUp
     {
         public BalanceCountUp()

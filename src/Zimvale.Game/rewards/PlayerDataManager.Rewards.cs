@@ -24,6 +24,12 @@ public sealed partial class PlayerDataManager
             return;
         }
 
+        if (value < 0)
+        {
+            // Spending is not a loss of what this game earned: the game-over figures count from that much lower.
+            CountSpending(data, rewardtype, value);
+        }
+
         switch (rewardtype)
         {
             case Reward.Gold:
@@ -90,6 +96,18 @@ public sealed partial class PlayerDataManager
             default:
                 // Empty and Giveaways hold no balance of their own.
                 break;
+        }
+    }
+
+    private static void CountSpending(GameData data, Reward rewardtype, int spent)
+    {
+        if (rewardtype == Reward.Gold)
+        {
+            data.oldGoldTemp = (int)Math.Max(int.MinValue, (long)data.oldGoldTemp + spent);
+        }
+        else if (rewardtype == Reward.Cash)
+        {
+            data.oldCashTemp = (int)Math.Max(int.MinValue, (long)data.oldCashTemp + spent);
         }
     }
 

@@ -125,7 +125,12 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
     /// <summary>Stores the counters and flushes the stored preferences, unless a save since their last change already did.</summary>
     public void SaveAttributionInfo()
     {
-        StoreCounters();
+        // Before the stored counters are read, the defaults in memory must not replace them.
+        if (initialised)
+        {
+            StoreCounters();
+        }
+
         var prefs = EngineLoop.RequireCurrent().Prefs;
         if (prefs.ChangeCount != prefs.SavedChangeCount)
         {
@@ -632,15 +637,9 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
             return;
         }
 
-        // Open popups close through the panel manager, so their hide runs and they leave its stack;
-        // anything else left showing there is switched off.
-        foreach (var view in UIManager.Instance.StackOf(UILayer.PopupLayer).ToArray())
-        {
-            if (view.IsAlive)
-            {
-                UIManager.Instance.CloseImmediately(view);
-            }
-        }
+        // Open popups close through the panel manager, so their hide runs and they leave its stack, and the
+        // queued ones are dropped; anything else left showing there is switched off.
+        UIManager.Instance.CloseAllImmediately(UILayer.PopupLayer);
 
         foreach (var child in parent.Children.ToArray())
         {

@@ -1,32 +1,76 @@
+using Zimvale.Engine;
+
 namespace Zimvale.Game;
 
 /// <summary>
-/// The services the shell calls. Each starts as a quiet implementation that answers nothing; the feature
-/// that builds a service installs its real implementation here (and the desktop host its stand-ins).
+/// The services the shell calls, one set per running game (kept in the loop's services). Each starts as a
+/// quiet implementation that answers nothing; the feature that builds a service installs its real
+/// implementation here (and the desktop host its stand-ins).
 /// </summary>
 public static class GameServices
 {
-    public static IAnalyticsService Analytics { get; set; } = new QuietServices();
-
-    public static IAdService Ads { get; set; } = new QuietServices();
-
-    public static IPackBService PackB { get; set; } = new QuietServices();
-
-    public static IPlatformServices Platform { get; set; } = new QuietServices();
-
-    public static ICashOutTaskService CashOutTasks { get; set; } = new QuietServices();
-
-    public static IContactService Contact { get; set; } = new QuietServices();
-
-    /// <summary>Back to the quiet implementations (a new game in the same process, tests).</summary>
-    public static void Reset()
+    public static IAnalyticsService Analytics
     {
-        var quiet = new QuietServices();
-        Analytics = quiet;
-        Ads = quiet;
-        PackB = quiet;
-        Platform = quiet;
-        CashOutTasks = quiet;
-        Contact = quiet;
+        get => Set.Analytics;
+        set => Set.Analytics = value;
+    }
+
+    /// <summary>Ad requests; the game's implementation goes through <see cref="AdGate"/>.</summary>
+    public static IAdService Ads
+    {
+        get => Set.Ads;
+        set => Set.Ads = value;
+    }
+
+    public static IPackBService PackB
+    {
+        get => Set.PackB;
+        set => Set.PackB = value;
+    }
+
+    public static IPlatformServices Platform
+    {
+        get => Set.Platform;
+        set => Set.Platform = value;
+    }
+
+    public static ICashOutTaskService CashOutTasks
+    {
+        get => Set.CashOutTasks;
+        set => Set.CashOutTasks = value;
+    }
+
+    public static IContactService Contact
+    {
+        get => Set.Contact;
+        set => Set.Contact = value;
+    }
+
+    private static InstalledServices Set => EngineLoop.RequireCurrent().Services.GetOrAdd<InstalledServices>();
+
+    private sealed class InstalledServices
+    {
+        public InstalledServices()
+        {
+            var quiet = new QuietServices();
+            Analytics = quiet;
+            Ads = new GateAds();
+            PackB = quiet;
+            Platform = quiet;
+            CashOutTasks = quiet;
+            Contact = quiet;
+        }
+
+        public IAnalyticsService Analytics { get; set; }
+
+        public IAdService Ads { get; set; }
+
+        public IPackBService PackB { get; set; }
+
+        public IPlatformServices Platform { get; set; }
+
+        public ICashOutTaskService CashOutTasks { get; set; }
+
+        public IContactService Contact { get; set; }
     }
 }

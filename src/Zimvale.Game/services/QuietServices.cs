@@ -1,10 +1,8 @@
 namespace Zimvale.Game;
 
 /// <summary>Services that are not there yet: every call is accepted and does nothing; nothing is in cash mode.</summary>
-public class QuietServices : IAnalyticsService, IAdService, IPackBService, IPlatformServices, ICashOutTaskService, IContactService
+public class QuietServices : IAnalyticsService, IPackBService, IPlatformServices, ICashOutTaskService, IContactService
 {
-    public bool IsRvBack { get; set; }
-
     public bool IsPackB => false;
 
     public void Init()
@@ -118,12 +116,6 @@ public class QuietServices : IAnalyticsService, IAdService, IPackBService, IPlat
     public void SendEnterGamePlayEvent()
     {
     }
-
-    public void Init(string sdkKey, string rewardedAdUnitId, string interstitialAdUnitId, string bannerAdUnitId)
-    {
-    }
-
-    public void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null) => onFailed?.Invoke();
 
     public void FreezeMode()
     {

@@ -3,21 +3,14 @@ using Zimvale.Engine.Hosting;
 
 namespace Zimvale.Game;
 
-/// <summary>Builds the one scene: a canvas object carrying the root controller. Everything else follows from its first frame.</summary>
+/// <summary>Builds the game's scene: a canvas object carrying the root controller. Everything else follows from its first frame.</summary>
 public sealed class GameStartup : IGameStartup
 {
     public void Start(EngineLoop loop)
     {
-        SingletonRegistry.ResetAll();
-        GameServices.Reset();
-        GameServices.Analytics = AnalyticsManager.Instance;
-        MainController.ResetStatics();
-        LanguageComponent.ResetAll();
-        SpriteLoader.ClearCaches();
-        AppUtil.ClearCountUps();
-        BuildSettings.Current = BuildSettings.Load();
-        MonoSingleton<GameManager>.ResetInstance();
+        // A new loop is a new game: its managers and state are made on first use, in its own services.
         loop.MakeCurrent();
+        GameServices.Analytics = AnalyticsManager.Instance;
         var canvas = Canvas.Create("MainController");
         canvas.GameObject.AddComponent<MainController>();
     }

@@ -19,13 +19,47 @@ public sealed class MainController : Component
     public const string AutosaveSecondsVariable = "ZIMVALE_AUTOSAVE_SECONDS";
     public const string HapticKey = "haptic_open";
 
-    public static bool IsInDrawBox;
-    public static bool DrawBoxToShow;
-    public static bool GameWheelToShow;
-    public static bool PlayFail = true;
-    public static int ClearUpTimes;
-    public static UIView? mUIGame;
-    public static object? MyWebView;
+    public static bool IsInDrawBox
+    {
+        get => Switches.IsInDrawBox;
+        set => Switches.IsInDrawBox = value;
+    }
+
+    public static bool DrawBoxToShow
+    {
+        get => Switches.DrawBoxToShow;
+        set => Switches.DrawBoxToShow = value;
+    }
+
+    public static bool GameWheelToShow
+    {
+        get => Switches.GameWheelToShow;
+        set => Switches.GameWheelToShow = value;
+    }
+
+    public static bool PlayFail
+    {
+        get => Switches.PlayFail;
+        set => Switches.PlayFail = value;
+    }
+
+    public static int ClearUpTimes
+    {
+        get => Switches.ClearUpTimes;
+        set => Switches.ClearUpTimes = value;
+    }
+
+    public static UIView? mUIGame
+    {
+        get => Switches.mUIGame;
+        set => Switches.mUIGame = value;
+    }
+
+    public static object? MyWebView
+    {
+        get => Switches.MyWebView;
+        set => Switches.MyWebView = value;
+    }
 
     /// <summary>The four gift boxes were asked for and have not closed: read from the panel manager, so it follows the panel.</summary>
     public static bool GiftBoxToShow => UIManager.Instance.IsOpenOrQueued(GameManager.GiftBoxPanel);
@@ -64,6 +98,8 @@ public sealed class MainController : Component
     }
 
     public static bool IsPopupShowing => UIMgr.HasActivePanel(UILayer.PopupLayer) || UIMgr.HasActivePanel(UILayer.MainLayer);
+
+    private static ShellSwitches Switches => EngineLoop.RequireCurrent().Services.GetOrAdd<ShellSwitches>();
 
     /// <summary>True once the first frame's start-up has run.</summary>
     public bool Initialised { get; private set; }
@@ -115,24 +151,14 @@ public sealed class MainController : Component
         }
     }
 
-    /// <summary>Clears the static switches (a new game in the same process).</summary>
-    public static void ResetStatics()
-    {
-        IsInDrawBox = DrawBoxToShow = GameWheelToShow = false;
-        PlayFail = true;
-        ClearUpTimes = 0;
-        mUIGame = null;
-        MyWebView = null;
-    }
-
     public void SaveAll()
     {
-        if (PlayerDataManager.Instance.Data is null)
+        // Each part saves what it holds: a missing player record does not keep the tasks and counters unsaved.
+        if (PlayerDataManager.Instance.Data is not null)
         {
-            return;
+            PlayerDataManager.Instance.Save();
         }
 
-        PlayerDataManager.Instance.Save();
         GameServices.CashOutTasks.SaveTasks();
         GameServices.Analytics.SaveAttributionInfo();
     }
@@ -234,7 +260,7 @@ public sealed class MainController : Component
         Step("ads", () =>
         {
             var ad = AppConfig.Instance.adMediationSection;
-            GameServices.Ads.Init(ad.SdkKey, ad.RewardedAdUnitId, ad.InterstitialAdUnitId, ad.BannerAdUnitId);
+            AdManager.Instance.Init(ad.SdkKey, ad.RewardedAdUnitId, ad.InterstitialAdUnitId, ad.BannerAdUnitId);
         });
         if (IsPackB)
         {

@@ -2,24 +2,33 @@ using Zimvale.Engine;
 
 namespace Zimvale.Game;
 
-/// <summary>A scene component with one instance: registered when created, or found in the scene on first use.</summary>
+/// <summary>
+/// A scene component with one instance per running game: registered in the loop's services when it wakes,
+/// or found in the loop's scene on first use.
+/// </summary>
 public abstract class MonoSingleton<T> : Component
     where T : MonoSingleton<T>
 {
-    private static T? instance;
-
     public static T? Instance
     {
         get
         {
+            var loop = EngineLoop.Current;
+            if (loop is null)
+            {
+                return null;
+            }
+
+            var instance = loop.Services.Get<T>();
             if (instance is not null && !instance.IsAlive)
             {
+                loop.Services.Remove<T>();
                 instance = null;
             }
 
             if (instance is null)
             {
-                var found = EngineLoop.Current?.Scene.FindAll<T>(includeInactive: false) ?? new List<T>();
+                var found = loop.Scene.FindAll<T>(includeInactive: false);
                 if (found.Count > 1)
                 {
                     Logger.LogError("这有俩了，不是单例了" + typeof(T).Name);
@@ -27,6 +36,7 @@ public abstract class MonoSingleton<T> : Component
                 else if (found.Count == 1)
                 {
                     instance = found[0];
+                    loop.Services.Set(instance);
                 }
 
                 if (instance is not null)
@@ -44,27 +54,25 @@ public abstract class MonoSingleton<T> : Component
         }
     }
 
-    /// <summary>Forgets the instance (a new game in the same process).</summary>
-    public static void ResetInstance() => instance = null;
-
     protected virtual void Init()
     {
     }
 
     protected override void Awake()
     {
-        if (instance is not null && instance.IsAlive)
+        var loop = EngineLoop.RequireCurrent();
+        if (loop.Services.Get<T>() is { IsAlive: true })
         {
             return;
         }
 
-        var live = EngineLoop.Current?.Scene.FindAll<T>(includeInactive: true).Count ?? 0;
+        var live = loop.Scene.FindAll<T>(includeInactive: true).Count;
         if (live > 1)
         {
             Logger.LogError("这有俩了，不是单利了" + typeof(T).Name);
         }
 
-        instance = (T)this;
+        loop.Services.Set((T)this);
         Init();
         Logger.Log(typeof(T).Name + "单例初始化，Awake初始化");
     }

@@ -1,66 +1,15 @@
+using Zimvale.Engine;
+
 namespace Zimvale.Game;
 
 /// <summary>
-/// A plain object created on first use of <see cref="Instance"/>, one per process.
-/// Tests and the headless host start each game afresh through <see cref="SingletonRegistry.ResetAll"/>.
+/// A plain object created on first use of <see cref="Instance"/>, one per running game: it lives in the
+/// services of the engine loop of this thread, so a new loop is a new game with a new instance.
 /// </summary>
 public abstract class Singleton<T>
     where T : Singleton<T>, new()
 {
-    private static readonly object Gate = new();
-    private static T? instance;
+    public static T Instance => EngineLoop.RequireCurrent().Services.GetOrAdd<T>();
 
-    public static T Instance
-    {
-        get
-        {
-            var current = Volatile.Read(ref instance);
-            if (current is not null)
-            {
-                return current;
-            }
-
-            lock (Gate)
-            {
-                if (instance is null)
-                {
-                    instance = new T();
-                    SingletonRegistry.Track(static () => instance = null);
-                }
-
-                return instance;
-            }
-        }
-    }
-
-    public static bool Exists => Volatile.Read(ref instance) is not null;
-}
-
-/// <summary>Forgets every created singleton, so that a new game in the same process starts clean.</summary>
-public static class SingletonRegistry
-{
-    private static readonly List<Action> Resets = new();
-
-    internal static void Track(Action reset)
-    {
-        lock (Resets)
-        {
-            Resets.Add(reset);
-        }
-    }
-
-    public static void ResetAll()
-    {
-        Action[] resets;
-        lock (Resets)
-        {
-            resets = Resets.ToArray();
-            Resets.Clear();
-        }
-
-        foreach (var reset in resets)
-        {
-            reset();
-        }
-    }
+    public static bool Exists => EngineLoop.Current?.Services.Has<T>() ?? false;
 }

@@ -13,7 +13,8 @@ internal sealed class BoardFixture
 
     public BoardFixture(ulong seed = 7, bool packB = false, int newPlayerSteps = 12, int guideStep = 3)
     {
-        MainController.ResetStatics();
+        // The turn keeps its combo switches in the running game's state.
+        Loop = new EngineLoop(seed);
         Random = new GameRandom(seed);
         Board = new MergeBoard(Random);
         Motion = new SteppedBoardMotion();
@@ -23,6 +24,8 @@ internal sealed class BoardFixture
         Turn = new BoardTurnCycle(Board, Motion, Hooks, Input, Random, () => Player);
         Board.ResetCells();
     }
+
+    public EngineLoop Loop { get; }
 
     public GameRandom Random { get; }
 

@@ -40,8 +40,9 @@ public sealed class HammerTests
     [InlineData(false, 0)]
     public void In_the_cash_mode_the_hammer_comes_from_a_rewarded_ad(bool rewarded, int hammers)
     {
-        var ads = new ScriptedAds { Rewards = rewarded };
-        using var fx = new PlayFixture(packB: true, ads: ads);
+        var ads = new Services.Ads.ScriptedAdNetwork();
+        using var fx = new PlayFixture(packB: true, network: ads);
+        ads.RewardedReady = true;
         fx.Data.Gold = 50000;
         fx.Data.Hammer = 0;
         fx.Panel.RefreshHammer();
@@ -50,8 +51,11 @@ public sealed class HammerTests
         Assert.True(fx.Panel.mTextBtnHammer!.GameObject.ActiveSelf);
 
         fx.Press(fx.Panel.mBtnItemHammer!);
+        Assert.Equal(0, fx.Data.Hammer);
+        ads.FinishRewarded(earned: rewarded);
 
-        Assert.Equal(new[] { UI_Game_Merge.HammerAdPlacement }, ads.Placements);
+        var request = ((MemoryProductAnalyticsSink)AnalyticsManager.Instance.ProductSink).Events.Last(e => e.Name == "ad");
+        Assert.Equal(UI_Game_Merge.HammerAdPlacement, request.Properties["type"]);
         Assert.Equal(hammers, fx.Data.Hammer);
         Assert.Equal(50000, fx.Data.Gold);
         Assert.False(fx.Panel.HammerArmed);
@@ -102,33 +106,5 @@ public sealed class HammerTests
         Assert.Equal(1, fx.Data.Hammer);
         Assert.True(InputController.Instance!.isInput);
         Assert.All(fx.Board.AllChips, c => Assert.False(c.chipItem!.BomeObj!.ActiveSelf));
-    }
-
-    private sealed class ScriptedAds : IAdService
-    {
-        public bool Rewards { get; init; }
-
-        public List<string> Placements { get; } = new();
-
-        public bool IsRvBack { get; set; }
-
-        public void Init(string sdkKey, string rewardedAdUnitId, string interstitialAdUnitId, string bannerAdUnitId)
-        {
-        }
-
-        public void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null) => onDone?.Invoke();
-
-        public void ShowRewarded(Action onRewarded, string placement, Action? onFailed = null)
-        {
-            Placements.Add(placement);
-            if (Rewards)
-            {
-                onRewarded();
-            }
-            else
-            {
-                onFailed?.Invoke();
-            }
-        }
     }
 }

@@ -7,8 +7,13 @@ namespace Zimvale.Game.Tests.Game;
 /// <summary>The booted game on the merge panel, with a player past the guide and a board that does not merge by itself.</summary>
 public sealed class PlayFixture : IDisposable
 {
-    public PlayFixture(bool packB = false, IAdService? ads = null)
+    public PlayFixture(bool packB = false, IAdService? ads = null, IAdMediation? network = null)
     {
+        if (network is not null)
+        {
+            Game.Loop.Services.Set(network);
+        }
+
         Game.BootToMergePanel();
         if (packB)
         {

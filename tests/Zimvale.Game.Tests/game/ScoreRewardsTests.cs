@@ -130,22 +130,23 @@ public sealed class ScoreRewardsTests
     }
 
     [Fact]
-    public void In_the_cash_mode_about_three_merges_in_ten_give_five_cents_and_none_gives_gold()
+    public void In_the_cash_mode_about_three_merges_in_ten_give_five_cents_and_every_other_one_fifty_gold()
     {
         using var fx = new PlayFixture(packB: true);
         fx.Data.NewPlayerSteps = 12;
         var gold = fx.Data.Gold;
         var cash = fx.Data.CommonCash;
+        const int merges = 200;
 
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < merges; i++)
         {
             fx.Manager.AddScore(1000, PlayFixture.Origin, PlayFixture.Origin);
         }
 
         fx.Settle();
-        var gained = fx.Data.CommonCash - cash;
-        Assert.Equal(gold, fx.Data.Gold);
-        Assert.Equal(0, gained % GameTuning.MergeBonusCash);
-        Assert.InRange(gained / GameTuning.MergeBonusCash, 40, 80);
+        var cashMerges = (fx.Data.CommonCash - cash) / GameTuning.MergeBonusCash;
+        Assert.Equal(0, (fx.Data.CommonCash - cash) % GameTuning.MergeBonusCash);
+        Assert.InRange(cashMerges, 40, 80);
+        Assert.Equal(gold + ((merges - cashMerges) * GameTuning.MergeBonusGold), fx.Data.Gold);
     }
 }

@@ -69,11 +69,10 @@ public class LanguageDataReaderTests
     [Fact]
     public void Load_of_a_content_folder_without_language_data_yields_no_languages()
     {
-        var previous = Resources.Root;
         var empty = Directory.CreateTempSubdirectory("zimvale-lang-");
         try
         {
-            Resources.Root = new ContentRoot(empty.FullName);
+            using var loop = new EngineLoop(content: new ContentRoot(empty.FullName));
             using var log = Log.Capture();
 
             Assert.Empty(LanguageDataReader.Load().language);
@@ -81,7 +80,6 @@ public class LanguageDataReaderTests
         }
         finally
         {
-            Resources.Root = previous;
             empty.Delete(recursive: true);
         }
     }

@@ -102,16 +102,20 @@ public sealed class BootTests
     public void Regaining_focus_after_a_rewarded_ad_shows_no_interstitial_and_clears_the_flag()
     {
         using var fx = new GameFixture();
+        var ads = new Services.Ads.ScriptedAdNetwork();
+        fx.Loop.Services.Set<IAdMediation>(ads);
         fx.BootToMergePanel();
-        var ads = new CountingAds { IsRvBack = true };
-        GameServices.Ads = ads;
+        PlayerDataManager.Instance.Data!.PlayShootTimes = 11;
         GameServices.PackB = new SwitchablePackB { IsPackB = true };
+        ads.InterstitialReady = true;
+        AdGate.IsRvBack = true;
 
         fx.Loop.NotifyFocus(true);
-        Assert.Equal((0, false), (ads.Interstitials, ads.IsRvBack));
+        Assert.Equal((0, false), (ads.Count("show " + Services.Ads.ScriptedAdNetwork.Iv), AdGate.IsRvBack));
         fx.Loop.NotifyFocus(true);
-        Assert.Equal(1, ads.Interstitials);
-        Assert.Equal("从后台返回插屏", ads.LastPlacement);
+        Assert.Equal(1, ads.Count("show " + Services.Ads.ScriptedAdNetwork.Iv));
+        var request = ((MemoryProductAnalyticsSink)AnalyticsManager.Instance.ProductSink).Events.Last(e => e.Name == "ad");
+        Assert.Equal("从后台返回插屏", request.Properties["type"]);
     }
 
     private sealed class SwitchablePackB : IPackBService
@@ -127,22 +131,41 @@ public sealed class BootTests
         public void FreezeMode() => Frozen = true;
     }
 
-    private sealed class CountingAds : IAdService
+    [Fact]
+    public void Without_a_player_record_a_save_still_saves_the_cash_out_tasks_and_the_attribution_counters()
     {
-        public bool IsRvBack { get; set; }
+        using var fx = new GameFixture(boot: false);
+        var saves = new SaveRecorder();
+        GameServices.CashOutTasks = saves;
+        GameServices.Analytics = saves;
+        var main = new GameObject("MainController").AddComponent<MainController>();
+        Assert.Null(PlayerDataManager.Instance.Data);
 
-        public int Interstitials { get; private set; }
+        main.SaveAll();
 
-        public string? LastPlacement { get; private set; }
+        Assert.Equal(new[] { "tasks", "attribution" }, saves.Saved);
+    }
 
-        public void Init(string sdkKey, string rewardedAdUnitId, string interstitialAdUnitId, string bannerAdUnitId)
-        {
-        }
+    [Fact]
+    public void Counters_not_read_yet_are_not_saved_over_the_stored_ones()
+    {
+        const string stored = "{\"AdImpCount\":12,\"HasReg\":true}";
+        var store = new MemoryPrefsStore();
+        store.Save(new Dictionary<string, PrefValue> { [AnalyticsManager.AfEventInfoKey] = PrefValue.Of(stored) });
+        using var fx = new GameFixture(store, boot: false);
 
-        public void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null)
-        {
-            Interstitials++;
-            LastPlacement = placement;
-        }
+        AnalyticsManager.Instance.SaveAttributionInfo();
+        fx.Loop.Prefs.Save();
+
+        Assert.Equal(stored, store.Load()[AnalyticsManager.AfEventInfoKey].Text);
+    }
+
+    private sealed class SaveRecorder : QuietServices, ICashOutTaskService, IAnalyticsService
+    {
+        public List<string> Saved { get; } = new();
+
+        void ICashOutTaskService.SaveTasks() => Saved.Add("tasks");
+
+        void IAnalyticsService.SaveAttributionInfo() => Saved.Add("attribution");
     }
 }

@@ -191,8 +191,99 @@ public sealed class UIManagerTests : IDisposable
         var panel = UI.GetPanel<TestPopupA>()!;
         Assert.True(panel.GameObject.ActiveSelf);
         Assert.Equal(1f, panel.Transform.GetChild(1).LocalScale.X, 3);
-        Assert.DoesNotContain("TestPopupA.Hide", TestPanel.Journal);
+        Assert.Equal(new[] { "TestPopupA.Show(a)", "TestPopupA.Hide", "TestPopupA.Show(again)" }, TestPanel.Journal.Skip(1));
         Assert.Single(UI.StackOf(UILayer.PopupLayer));
+    }
+
+    public static TheoryData<string, bool, int, int> Interruptions => new()
+    {
+        // steps ("wait" lets three frames pass, mid-animation), whether A is open at the end, show and hide callbacks run
+        { "open wait close", false, 1, 1 },
+        { "open wait close wait open", true, 2, 1 },
+        { "open settle close wait open", true, 2, 1 },
+        { "open settle close wait open wait close", false, 2, 2 },
+        { "open wait now", false, 1, 0 },
+        { "open settle close wait now", false, 1, 1 },
+        { "open wait open", true, 2, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void An_interrupted_animation_still_runs_its_callbacks_and_every_show_gets_one_hide(string steps, bool open, int shows, int hides)
+    {
+        var shown = 0;
+        var hidden = 0;
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "open":
+                    UI.Open<TestPopupA>(showCallBack: () => shown++);
+                    break;
+                case "close":
+                    UI.ClosePanel<TestPopupA>(() => hidden++);
+                    break;
+                case "now":
+                    UI.GetPanel<TestPopupA>()!.CloseImmediately();
+                    break;
+                case "wait":
+                    fx.Host.RunFrames(3);
+                    break;
+                default:
+                    Settle();
+                    break;
+            }
+        }
+
+        Settle();
+
+        var panel = UI.GetPanel<TestPopupA>()!;
+        Assert.Equal(open, panel.GameObject.ActiveSelf);
+        Assert.Equal((shows, hides), (shown, hidden));
+        var showCount = TestPanel.Journal.Count(j => j.StartsWith("TestPopupA.Show", StringComparison.Ordinal));
+        var hideCount = TestPanel.Journal.Count(j => j == "TestPopupA.Hide");
+        Assert.Equal(UI.StackOf(UILayer.PopupLayer).Count, showCount - hideCount);
+        if (open)
+        {
+            Assert.Equal(1f, panel.Transform.GetChild(1).LocalScale.X, 3);
+            Assert.False(panel.Transform.GetChild(2).GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Closing_a_whole_layer_hides_every_popup_once_and_drops_the_queue()
+    {
+        UI.Open<TestPopupA>();
+        UI.Open<TestPopupB>();
+        Settle();
+        UI.Open<TestPopupC>(delay: true);
+        var a = UI.GetPanel<TestPopupA>()!;
+
+        UI.CloseAllImmediately(UILayer.PopupLayer);
+        Settle();
+
+        Assert.Empty(UI.StackOf(UILayer.PopupLayer));
+        Assert.Equal(0, UI.DelayedCount);
+        Assert.False(a.GameObject.ActiveSelf);
+        Assert.False(UI.GetPanel<TestPopupB>()!.GameObject.ActiveSelf);
+        Assert.Equal(1, TestPanel.Journal.Count(j => j == "TestPopupA.Hide"));
+        Assert.Equal(1, TestPanel.Journal.Count(j => j == "TestPopupB.Hide"));
+        Assert.DoesNotContain("TestPopupC.Show()", TestPanel.Journal);
+        Assert.DoesNotContain("TestPopupA.Resume", TestPanel.Journal);
+    }
+
+    [Fact]
+    public void Closing_a_whole_layer_ends_a_close_under_way_with_its_hide()
+    {
+        UI.Open<TestPopupA>();
+        Settle();
+        UI.ClosePanel<TestPopupA>();
+        fx.Host.RunFrames(3);
+
+        UI.CloseAllImmediately(UILayer.PopupLayer);
+
+        Assert.False(UI.GetPanel<TestPopupA>()!.GameObject.ActiveSelf);
+        Assert.Equal(1, TestPanel.Journal.Count(j => j == "TestPopupA.Hide"));
     }
 
     [Fact]

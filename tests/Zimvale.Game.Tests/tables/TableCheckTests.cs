@@ -8,11 +8,6 @@ public sealed class TableCheckTests : IDisposable
 
     private readonly TableFixture fixture = new();
 
-    public TableCheckTests()
-    {
-        SingletonRegistry.ResetAll();
-    }
-
     public void Dispose() => fixture.Dispose();
 
     private static string WheelRows(int count, Func<int, string>? name = null)

@@ -7,6 +7,8 @@ internal sealed class TableFixture : IDisposable
 {
     public TableFixture()
     {
+        // The table store belongs to a running game: each fixture is one.
+        Loop = new EngineLoop();
         Directory = Path.Combine(Path.GetTempPath(), "zimvale-tables-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
         foreach (var file in System.IO.Directory.GetFiles(ShippedDirectory, "*.csv"))
@@ -18,6 +20,8 @@ internal sealed class TableFixture : IDisposable
     public static string ShippedDirectory => Path.Combine(Resources.Root.Directory, "Tables");
 
     public string Directory { get; }
+
+    public EngineLoop Loop { get; }
 
     public static string Shipped(string sheet) => File.ReadAllText(Path.Combine(ShippedDirectory, sheet + ".csv"));
 
@@ -35,6 +39,7 @@ internal sealed class TableFixture : IDisposable
 
     public void Dispose()
     {
+        Loop.Dispose();
         try
         {
             System.IO.Directory.Delete(Directory, recursive: true);

@@ -9,11 +9,6 @@ public sealed class TableStoreTests : IDisposable
 
     private readonly TableFixture fixture = new();
 
-    public TableStoreTests()
-    {
-        SingletonRegistry.ResetAll();
-    }
-
     public void Dispose() => fixture.Dispose();
 
     private static TableStore Store => TableStore.Instance;

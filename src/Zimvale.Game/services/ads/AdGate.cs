@@ -1,3 +1,5 @@
+using Zimvale.Engine;
+
 namespace Zimvale.Game;
 
 /// <summary>
@@ -6,6 +8,15 @@ namespace Zimvale.Game;
 /// </summary>
 public static class AdGate
 {
+    /// <summary>How long a rewarded request waits behind the ad mask for an ad to load.</summary>
+    public const float RewardedWaitSeconds = 3f;
+
+    /// <summary>No interstitial starts within this many seconds of the last one's close.</summary>
+    public const int InterstitialGapSeconds = 14;
+
+    /// <summary>No interstitial before the player has made more shots than this on the board.</summary>
+    public const int EarlyGameShots = 10;
+
     /// <summary>Panels show the ad badge on a button when this is on.</summary>
     public static bool AdsEnabled => true;
 
@@ -15,8 +26,8 @@ public static class AdGate
     /// <summary>Set while a rewarded ad or a text field has the focus, so coming back shows no interstitial.</summary>
     public static bool IsRvBack
     {
-        get => GameServices.Ads.IsRvBack;
-        set => GameServices.Ads.IsRvBack = value;
+        get => AdManager.IsRvBack;
+        set => AdManager.IsRvBack = value;
     }
 
     /// <summary>
@@ -28,19 +39,32 @@ public static class AdGate
         if (IsTestAdMode)
         {
             Logger.Log("TestRV" + des);
-            PlayerDataManager.Instance.OnRewardedAdWatched();
+            CountWatchedAd();
             rewardedCallback();
             return;
         }
 
-        GameServices.Ads.ShowRewarded(
-            () =>
+        var ads = AdManager.Instance;
+        if (ads.IsFullScreenAdShowing || ads.IsWaitingForAd)
+        {
+            // One ad at a time: a request that arrives while another is on screen or being waited for is turned down.
+            Logger.LogWarning("Ads: \"" + des + "\" asked for a rewarded ad while another ad request is under way");
+            failThreeTimeCallback?.Invoke();
+            return;
+        }
+
+        if (ads.IsRewardedAdReady())
+        {
+            ads.ShowRewardedAd(() =>
             {
-                PlayerDataManager.Instance.OnRewardedAdWatched();
+                CountWatchedAd();
                 rewardedCallback();
-            },
-            des,
-            failThreeTimeCallback ?? NoFailure);
+            });
+            GameServices.Analytics.TrackAdResult(true, des, true);
+            return;
+        }
+
+        _ = CheckAdAsync(rewardedCallback, des, failThreeTimeCallback);
     }
 
     /// <summary>
@@ -50,21 +74,82 @@ public static class AdGate
     /// </summary>
     public static void ShowInterstitial(Action? ivCallback, string des, Action? failCallback = null)
     {
-        if (IsTestAdMode)
+        var ads = AdManager.Instance;
+        if (IsTestAdMode || PlayShootTimes() <= EarlyGameShots)
         {
             Logger.Log("TestIV" + des);
+            ads.lastPlayIVTime = TimeUtil.Now;
             ivCallback?.Invoke();
             return;
         }
 
-        GameServices.Ads.ShowInterstitial(ivCallback, des, failCallback);
+        var since = Math.Max(0d, Math.Ceiling((TimeUtil.Now - ads.lastPlayIVTime).TotalSeconds));
+        if (since <= InterstitialGapSeconds || ads.IsFullScreenAdShowing || ads.IsWaitingForAd)
+        {
+            ivCallback?.Invoke();
+            return;
+        }
+
+        if (ads.IsInterstitialReady())
+        {
+            ads.ShowInterstitial(() =>
+            {
+                ivCallback?.Invoke();
+                ads.lastPlayIVTime = TimeUtil.Now;
+            });
+            GameServices.Analytics.TrackAdResult(false, des, true);
+            return;
+        }
+
+        failCallback?.Invoke();
+        GameServices.Analytics.TrackAdResult(false, des, false);
     }
 
-    /// <summary>The wait behind the ad mask for a rewarded ad that is not ready yet, then the fallbacks.</summary>
-    public static Task CheckAdAsync(Action rewardedCallback, string des, Action? failThreeTimeCallback = null)
+    /// <summary>
+    /// Waits up to three seconds behind the ad mask for the rewarded ad; then shows it, or an interstitial that
+    /// still grants the reward, or tells the player that no ad is available.
+    /// </summary>
+    public static async Task CheckAdAsync(Action rewardedCallback, string des, Action? failThreeTimeCallback = null)
     {
-        ShowRewarded(rewardedCallback, des, failThreeTimeCallback);
-        return Task.CompletedTask;
+        var loop = EngineLoop.RequireCurrent();
+        var ads = AdManager.Instance;
+        ads.IsWaitingForAd = true;
+        UIManager.Instance.Open<UI_ADMask>();
+        try
+        {
+            var t = 0f;
+            while (t < RewardedWaitSeconds && !ads.IsRewardedAdReady())
+            {
+                t += loop.Clock.DeltaTime;
+                await Wait.EndOfFrame();
+            }
+        }
+        finally
+        {
+            ads.IsWaitingForAd = false;
+        }
+
+        if (UIManager.Instance.GetPanel<UI_ADMask>() is { } mask)
+        {
+            mask.CloseImmediately();
+        }
+
+        if (ads.IsRewardedAdReady())
+        {
+            ShowRewarded(rewardedCallback, des, failThreeTimeCallback);
+        }
+        else if (ads.IsInterstitialReady())
+        {
+            // The player waited and saw an ad: the reward is granted, though no rewarded ad is counted.
+            ads.ShowInterstitial(rewardedCallback);
+            GameServices.Analytics.TrackAdResult(false, des, true);
+        }
+        else
+        {
+            MainController.ShowTip(MainController.GetText(TextKey.Module_ADMask_Tips), 1f);
+            GameServices.Analytics.TrackAdResult(false, des, false);
+            failThreeTimeCallback?.Invoke();
+        }
     }
 
     /// <summary>Shows the bottom banner, creating it on first use.</summary>
@@ -73,14 +158,28 @@ public static class AdGate
         if (IsTestAdMode)
         {
             Logger.Log("TestBanner" + des);
+            return;
         }
+
+        var ads = AdManager.Instance;
+        if (!ads.BannerHasInit)
+        {
+            ads.CreateBanner();
+            ads.BannerHasInit = true;
+        }
+
+        ads.ShowBanner();
     }
 
-    public static void HideBanner()
-    {
-    }
+    public static void HideBanner() => AdManager.Instance.HideBanner();
 
-    private static void NoFailure()
+    private static int PlayShootTimes() => PlayerDataManager.Instance.Data?.PlayShootTimes ?? 0;
+
+    private static void CountWatchedAd()
     {
+        if (PlayerDataManager.Instance.Data is not null)
+        {
+            PlayerDataManager.Instance.OnRewardedAdWatched();
+        }
     }
 }

@@ -1,15 +1,20 @@
 namespace Zimvale.Game;
 
-/// <summary>Advertisements as the shell calls them.</summary>
+/// <summary>
+/// The ad gate as a replaceable service, so panel tests can answer ad requests by hand. The game's own
+/// implementation is <see cref="GateAds"/>, which goes straight to <see cref="AdGate"/>.
+/// </summary>
 public interface IAdService
 {
-    /// <summary>True right after a rewarded ad or text input took the focus away, so coming back shows no interstitial.</summary>
-    bool IsRvBack { get; set; }
-
-    void Init(string sdkKey, string rewardedAdUnitId, string interstitialAdUnitId, string bannerAdUnitId);
-
     void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null);
 
-    /// <summary>A rewarded ad: <paramref name="onRewarded"/> once it paid out, else <paramref name="onFailed"/>. With no ad network nothing plays.</summary>
-    void ShowRewarded(Action onRewarded, string placement, Action? onFailed = null) => onFailed?.Invoke();
+    void ShowRewarded(Action onRewarded, string placement, Action? onFailed = null);
+}
+
+/// <summary>Ad requests through the ad gate, with its protocol (see docs/ads.md).</summary>
+public sealed class GateAds : IAdService
+{
+    public void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null) => AdGate.ShowInterstitial(onDone, placement, onFailed);
+
+    public void ShowRewarded(Action onRewarded, string placement, Action? onFailed = null) => AdGate.ShowRewarded(onRewarded, placement, onFailed);
 }

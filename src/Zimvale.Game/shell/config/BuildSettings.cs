@@ -12,18 +12,17 @@ public sealed class BuildSettings
 {
     public const string Path = "Config/BuildSettings";
 
-    private static BuildSettings? current;
-
     public string ConfigKey { get; init; } = string.Empty;
 
     public string DebugPassCode { get; init; } = string.Empty;
 
     public string OfferWallAppKey { get; init; } = string.Empty;
 
+    /// <summary>The running game's settings, read on first use.</summary>
     public static BuildSettings Current
     {
-        get => current ??= Load();
-        set => current = value;
+        get => EngineLoop.RequireCurrent().Services.GetOrAdd(Load);
+        set => EngineLoop.RequireCurrent().Services.Set(value);
     }
 
     public static BuildSettings Load()

@@ -11,17 +11,44 @@ public class UIAnimation : Component
 {
     public const float DimFade = 0.1f;
 
-    // Each open or close takes a new number; an animation whose number is no longer current stops quietly,
-    // so a popup reopened while it is closing is not hidden by the close that was under way.
+    // Each open or close takes a new number; an animation whose number is no longer current stops, and the
+    // one that replaces it first runs the old one's end (CompleteAnimation), so no callback or hide is lost.
     private int animation;
+
+    // What the running popup animation does at its end (the show callback, or the hide and its callback).
+    private Action? pendingDone;
 
     public bool NeedAnim { get; set; } = true;
 
     /// <summary>True while an open or close animation runs.</summary>
     public bool IsAnimating { get; private set; }
 
+    /// <summary>
+    /// Ends a running open or close at once and runs what it would have run at its end, so a panel that is
+    /// reopened or closed mid-animation still gets its callbacks and its hide.
+    /// </summary>
+    public void CompleteAnimation()
+    {
+        var done = pendingDone;
+        if (done is null)
+        {
+            return;
+        }
+
+        pendingDone = null;
+        ++animation;
+        IsAnimating = false;
+        if (Transform.ChildCount >= 3)
+        {
+            Transform.GetChild(2).GameObject.SetActive(false);
+        }
+
+        done();
+    }
+
     public void PlayOpen(UILayer layer, Action? openCallBack)
     {
+        CompleteAnimation();
         if (!NeedAnim)
         {
             openCallBack?.Invoke();
@@ -43,6 +70,7 @@ public class UIAnimation : Component
 
     public void PlayClose(UILayer layer, Action? action)
     {
+        CompleteAnimation();
         var mine = ++animation;
         if (NeedAnim && layer == UILayer.PopupLayer && Transform.ChildCount >= 3)
         {
@@ -56,6 +84,7 @@ public class UIAnimation : Component
     private async Task PopupOpen(int mine, Action? done)
     {
         IsAnimating = true;
+        pendingDone = done ?? NoCallback;
         var dim = Transform.GetChild(0).GameObject.GetOrAddComponent<CanvasGroup>();
         var content = Transform.GetChild(1);
         var contentGroup = content.GameObject.GetOrAddComponent<CanvasGroup>();
@@ -78,6 +107,7 @@ public class UIAnimation : Component
         }
 
         IsAnimating = false;
+        pendingDone = null;
         blocker.SetActive(false);
         done?.Invoke();
     }
@@ -85,6 +115,7 @@ public class UIAnimation : Component
     private async Task PopupClose(int mine, Action? done)
     {
         IsAnimating = true;
+        pendingDone = done ?? NoCallback;
         var dim = Transform.GetChild(0).GameObject.GetOrAddComponent<CanvasGroup>();
         var content = Transform.GetChild(1);
         var contentGroup = content.GameObject.GetOrAddComponent<CanvasGroup>();
@@ -107,6 +138,7 @@ public class UIAnimation : Component
         }
 
         IsAnimating = false;
+        pendingDone = null;
         done?.Invoke();
         if (IsAlive)
         {
@@ -139,6 +171,10 @@ public class UIAnimation : Component
 
             apply(t);
         }
+    }
+
+    private static void NoCallback()
+    {
     }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);

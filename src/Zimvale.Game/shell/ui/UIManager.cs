@@ -61,6 +61,8 @@ public sealed class UIManager : Singleton<UIManager>
             view.GameObject.SetActive(false);
         }
 
+        // A panel still closing ends that close first (its hide and callback), so each show has its own hide.
+        view.CompleteAnimation();
         GameServices.Analytics.TrackShowPage(type.Name);
 
         if (delay && view.Layer == UILayer.PopupLayer && AnyPopupActive())
@@ -116,6 +118,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void CloseImmediately(UIView view, bool destroy = false)
     {
+        // A close under way ends now; an opening runs its show callback before the panel goes.
+        view.CompleteAnimation();
         if (!RemoveFromStack(view, out var wasTop))
         {
             return;
@@ -151,6 +155,43 @@ public sealed class UIManager : Singleton<UIManager>
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Closes every panel of a layer at once, each with its hide, and drops the popups waiting to open, so
+    /// nothing of the layer is left showing or comes up afterwards.
+    /// </summary>
+    public void CloseAllImmediately(UILayer layer)
+    {
+        if (layer == UILayer.PopupLayer && mDelayUIs.Count > 0)
+        {
+            Logger.Log("Dropping " + mDelayUIs.Count + " waiting popups: " + string.Join(", ", mDelayUIs.Select(static r => r.type.Name)));
+            mDelayUIs.Clear();
+        }
+
+        // Bottom first, so no panel below is resumed only to be closed next.
+        var stack = Stack(layer);
+        while (stack.Count > 0)
+        {
+            var view = stack[0];
+            if (view.IsAlive)
+            {
+                CloseImmediately(view);
+            }
+            else
+            {
+                stack.RemoveAt(0);
+            }
+        }
+
+        // Panels of the layer still playing their close finish it now.
+        if (layerParents.TryGetValue(layer, out var parent))
+        {
+            foreach (var child in parent.Children.ToArray())
+            {
+                child.GameObject.GetComponent<UIView>()?.CompleteAnimation();
+            }
+        }
     }
 
     public UIView? GetPanel(string name) => uiViewDic.TryGetValue(name, out var v) && v.IsAlive ? v : null;

@@ -1,0 +1,284 @@
+using Zimvale.Engine;
+
+namespace Zimvale.Game;
+
+/// <summary>
+/// Wraps the ad network: keeps one interstitial and one rewarded ad loaded (retrying after a failed load with
+/// a back-off of 2, 4, … 64 s of game time), shows them on request, owns the banner and forwards every
+/// impression, click and paid revenue to analytics. Features go through <see cref="AdGate"/>, never here.
+/// </summary>
+public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
+{
+    public const string RewardedType = "RewardedVideo";
+    public const string InterstitialType = "Interstitial";
+    public const string BannerType = "Banner";
+    public const int MaxBackOffExponent = 6;
+
+    /// <summary>Continuation of the rewarded ad on screen; run and cleared when its reward is earned.</summary>
+    public Action? rvCallBack;
+
+    /// <summary>Continuation of the interstitial on screen; run and cleared when it closes or cannot display.</summary>
+    public Action? ivCallBack;
+
+    public string maxRVID = string.Empty;
+    public string maxIVID = string.Empty;
+    public string maxBanner = string.Empty;
+    public int retryAttemptI;
+    public int retryAttemptR;
+
+    // What the gate keeps between requests; it belongs to the running game like everything else here.
+    internal bool BannerHasInit;
+    internal DateTime lastPlayIVTime = DateTime.MinValue;
+
+    private IAdMediation? sdk;
+    private bool sdkReady;
+    private bool isRvBack;
+    private bool bannerWanted;
+    private bool bannerCreated;
+    private bool bannerShown;
+
+    /// <summary>Set when a rewarded ad or a text field takes the focus; the root controller clears it on return.</summary>
+    public static bool IsRvBack
+    {
+        get => Instance.isRvBack;
+        set => Instance.isRvBack = value;
+    }
+
+    /// <summary>Whether an ad network is there and initialised with a key.</summary>
+    public bool IsAvailable => sdk is not null && sdkReady;
+
+    /// <summary>An interstitial or rewarded ad covers the game right now; nothing else may start over it.</summary>
+    public bool IsFullScreenAdShowing { get; private set; }
+
+    /// <summary>A rewarded request is waiting behind the ad mask for an ad to load.</summary>
+    public bool IsWaitingForAd { get; internal set; }
+
+    public void Init(string appKey, string maxRVID, string maxIVID, string maxBanner)
+    {
+        this.maxRVID = maxRVID ?? string.Empty;
+        this.maxIVID = maxIVID ?? string.Empty;
+        this.maxBanner = maxBanner ?? string.Empty;
+        var network = EngineLoop.Current?.Services.Get<IAdMediation>();
+        if (network is null)
+        {
+            Logger.Log("Ads: no ad network on this device; every ad request takes its failure path");
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(appKey) || (this.maxRVID.Length == 0 && this.maxIVID.Length == 0 && this.maxBanner.Length == 0))
+        {
+            // A build without ad configuration (or one that could not be decrypted) plays on without ads.
+            Logger.LogWarning("Ads: the configuration has no ad SDK key or no ad-unit ids; ads are unavailable");
+            return;
+        }
+
+        sdk = network;
+        network.SetSdkKey(appKey);
+        network.InitializeSdk(OnSdkInitialized);
+    }
+
+    public void OnSdkInitialized(AdSdkConfiguration sdkConfiguration)
+    {
+        if (sdk is null || sdkReady)
+        {
+            return;
+        }
+
+        if (string.IsNullOrEmpty(LanguageManager.Instance.CountryCode) && !string.IsNullOrEmpty(sdkConfiguration.CountryCode))
+        {
+            LanguageManager.Instance.CountryCode = sdkConfiguration.CountryCode;
+        }
+
+        sdkReady = true;
+        sdk.SetListener(this);
+        LoadInterstitial();
+        LoadRewardedAd();
+        if (bannerWanted)
+        {
+            CreateBanner();
+            if (bannerShown)
+            {
+                ShowBanner();
+            }
+        }
+
+        if (GameSet.ISTestMode && GameSet.IsOpenMaxDebugMode)
+        {
+            sdk.ShowMediationDebugger();
+        }
+    }
+
+    public bool IsRewardedAdReady() => IsAvailable && maxRVID.Length > 0 && sdk!.IsRewardedAdReady(maxRVID);
+
+    public bool IsInterstitialReady() => IsAvailable && maxIVID.Length > 0 && sdk!.IsInterstitialReady(maxIVID);
+
+    public void ShowRewardedAd(Action callBack)
+    {
+        // Set before the ad takes the focus, so the return from it shows no interstitial.
+        IsRvBack = true;
+        rvCallBack = callBack;
+        if (!IsAvailable || maxRVID.Length == 0)
+        {
+            return;
+        }
+
+        IsFullScreenAdShowing = true;
+        GameServices.Analytics.TrackAdInventory(RewardedType);
+        sdk!.ShowRewardedAd(maxRVID);
+    }
+
+    public void ShowInterstitial(Action callBack)
+    {
+        ivCallBack = callBack;
+        if (!IsAvailable || maxIVID.Length == 0)
+        {
+            RunInterstitialCallback();
+            return;
+        }
+
+        IsFullScreenAdShowing = true;
+        GameServices.Analytics.TrackAdInventory(InterstitialType);
+        sdk!.ShowInterstitial(maxIVID);
+    }
+
+    public void LoadInterstitial()
+    {
+        if (IsAvailable && maxIVID.Length > 0)
+        {
+            sdk!.LoadInterstitial(maxIVID);
+        }
+    }
+
+    public void LoadRewardedAd()
+    {
+        if (IsAvailable && maxRVID.Length > 0)
+        {
+            sdk!.LoadRewardedAd(maxRVID);
+        }
+    }
+
+    public async Task DelayLoadInterstitialAdAsync(float delayTime)
+    {
+        await Wait.Seconds(delayTime);
+        LoadInterstitial();
+    }
+
+    public async Task DelayLoadRewardedAdAsync(float time)
+    {
+        await Wait.Seconds(time);
+        LoadRewardedAd();
+    }
+
+    /// <summary>Seconds to wait after the given number of consecutive failed loads: 2, 4, 8, 16, 32, then 64.</summary>
+    public static float BackOffSeconds(int failures) => MathF.Pow(2f, Math.Min(MaxBackOffExponent, failures));
+
+    // The merge panel asks for its banner before the network has finished starting; the wish is kept and
+    // carried out once it has.
+    public void CreateBanner()
+    {
+        bannerWanted = true;
+        if (IsAvailable && maxBanner.Length > 0 && !bannerCreated)
+        {
+            sdk!.CreateBanner(maxBanner, AdViewPosition.BottomCenter);
+            bannerCreated = true;
+        }
+    }
+
+    public void ShowBanner()
+    {
+        bannerShown = true;
+        if (bannerCreated)
+        {
+            sdk!.ShowBanner(maxBanner);
+        }
+    }
+
+    public void HideBanner()
+    {
+        bannerShown = false;
+        if (bannerCreated)
+        {
+            sdk!.HideBanner(maxBanner);
+        }
+    }
+
+    public void OnInterstitialLoaded(AdInfo info) => retryAttemptI = 0;
+
+    public void OnInterstitialLoadFailed(string adUnitId, AdError error)
+    {
+        retryAttemptI += 1;
+        _ = DelayLoadInterstitialAdAsync(BackOffSeconds(retryAttemptI));
+    }
+
+    public void OnInterstitialDisplayFailed(AdInfo info, AdError error)
+    {
+        Logger.LogWarning("Ads: the interstitial could not display (" + error.Message + ")");
+        IsFullScreenAdShowing = false;
+        RunInterstitialCallback();
+        LoadInterstitial();
+    }
+
+    public void OnInterstitialDisplayed(AdInfo info) => GameServices.Analytics.TrackAdImpression(InterstitialType);
+
+    public void OnInterstitialClicked(AdInfo info) => GameServices.Analytics.TrackAdClick(InterstitialType);
+
+    public void OnInterstitialHidden(AdInfo info)
+    {
+        IsFullScreenAdShowing = false;
+        RunInterstitialCallback();
+        LoadInterstitial();
+    }
+
+    public void OnInterstitialRevenuePaid(AdInfo info) => TrackRevenue(InterstitialType, info);
+
+    public void OnRewardedAdLoaded(AdInfo info) => retryAttemptR = 0;
+
+    public void OnRewardedAdLoadFailed(string adUnitId, AdError error)
+    {
+        retryAttemptR += 1;
+        _ = DelayLoadRewardedAdAsync(BackOffSeconds(retryAttemptR));
+    }
+
+    public void OnRewardedAdDisplayFailed(AdInfo info, AdError error)
+    {
+        Logger.LogWarning("Ads: the rewarded ad could not display (" + error.Message + ")");
+        IsFullScreenAdShowing = false;
+        rvCallBack = null;
+        LoadRewardedAd();
+    }
+
+    public void OnRewardedAdDisplayed(AdInfo info) => GameServices.Analytics.TrackAdImpression(RewardedType);
+
+    public void OnRewardedAdClicked(AdInfo info) => GameServices.Analytics.TrackAdClick(RewardedType);
+
+    public void OnRewardedAdHidden(AdInfo info)
+    {
+        // A reward that was not earned before the ad closed is dropped, so it can never land later on another screen.
+        IsFullScreenAdShowing = false;
+        rvCallBack = null;
+        LoadRewardedAd();
+    }
+
+    public void OnRewardedAdReceivedReward(AdInfo info)
+    {
+        var callBack = rvCallBack;
+        rvCallBack = null;
+        callBack?.Invoke();
+    }
+
+    public void OnRewardedAdRevenuePaid(AdInfo info) => TrackRevenue(RewardedType, info);
+
+    public void OnBannerClicked(AdInfo info) => GameServices.Analytics.TrackAdClick(BannerType);
+
+    public void OnBannerRevenuePaid(AdInfo info) => TrackRevenue(BannerType, info);
+
+    private static void TrackRevenue(string type, AdInfo info) =>
+        GameServices.Analytics.TrackAdRevenue(type, info.NetworkName, info.NetworkPlacement, info.Revenue, info.AdUnitIdentifier);
+
+    private void RunInterstitialCallback()
+    {
+        var callBack = ivCallBack;
+        ivCallBack = null;
+        callBack?.Invoke();
+    }
+}
