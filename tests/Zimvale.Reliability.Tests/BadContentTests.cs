@@ -75,6 +75,16 @@ public sealed class BadContentTests
             Assert.Contains("claims", problem, StringComparison.Ordinal);
         }
 
+        if (file.EndsWith(".wav", StringComparison.Ordinal))
+        {
+            // A reader that loops on a crafted size would hang the boot below; here it fails instead.
+            AudioClip? clip = null;
+            var read = new Thread(() => clip = AudioClip.FromWav("main", content.PathOf(file))) { IsBackground = true };
+            read.Start();
+            Assert.True(read.Join(TimeSpan.FromSeconds(10)), damage + ": the WAV reader does not finish");
+            Assert.Null(clip);
+        }
+
         using (var game = new BootProbe(content.Root, store))
         {
             Assert.True(game.BootToMergePanel(), damage + ": the merge panel never opened:\n" + game.Describe());
