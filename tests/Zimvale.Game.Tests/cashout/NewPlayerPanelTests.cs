@@ -166,10 +166,10 @@ public sealed class NewPlayerPanelTests
     public void The_game_screen_offers_the_gift_button_until_the_gift_is_taken()
     {
         using var fx = new GameFixture();
+        var login = new FakeLogin { HasSocialApp = true };
+        fx.Loop.Services.Set<ISocialLoginSdk>(login);
         fx.Host.Step();
         GameServices.PackB = new Rewards.RewardFixture.PackBSwitch { IsPackB = true };
-        var login = new FakeLogin { HasSocialApp = true };
-        GameServices.Platform = login;
         fx.BootToMergePanel();
         var merge = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
         Assert.True(merge.mBtnFB!.GameObject.ActiveSelf);
