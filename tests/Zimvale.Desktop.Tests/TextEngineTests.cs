@@ -89,10 +89,10 @@ public class TextEngineTests
     [InlineData("Japanese", Japanese)]
     public void EveryScriptShapesWithGlyphsFromTheChain(string? language, string text)
     {
-        var before = TextEngine.TextLanguage;
+        var before = engine.TextLanguage;
         try
         {
-            TextEngine.TextLanguage = language;
+            engine.TextLanguage = language;
             Assert.Equal(0, engine.CountMissingGlyphs(text, bold: true));
             Assert.Equal(0, engine.CountMissingGlyphs(text, bold: false));
             var size = engine.Measure(text, 40f, true, 0f, 1f);
@@ -100,7 +100,7 @@ public class TextEngineTests
         }
         finally
         {
-            TextEngine.TextLanguage = before;
+            engine.TextLanguage = before;
         }
     }
 
@@ -113,17 +113,17 @@ public class TextEngineTests
     [InlineData("Hindi", "10,000")]
     public void NumbersKeepOneTypefaceInEveryLanguage(string language, string number)
     {
-        var before = TextEngine.TextLanguage;
+        var before = engine.TextLanguage;
         try
         {
-            TextEngine.TextLanguage = null;
+            engine.TextLanguage = null;
             var plain = engine.Measure(number, 80f, true, 0f, 1f);
-            TextEngine.TextLanguage = language;
+            engine.TextLanguage = language;
             Assert.Equal(plain, engine.Measure(number, 80f, true, 0f, 1f));
         }
         finally
         {
-            TextEngine.TextLanguage = before;
+            engine.TextLanguage = before;
         }
     }
 

@@ -16,10 +16,9 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
 
     private const int MaxBitmapSide = 4096;
 
-    private static string? textLanguage;
-
     private readonly FontLibrary fonts;
     private readonly List<FontRun> runs = new();
+    private string? textLanguage;
 
     public TextEngine(FontLibrary fonts) => this.fonts = fonts;
 
@@ -27,7 +26,7 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
     /// The language whose fonts come first (a chain name of fonts.json: "Japanese", "Thai", ...). Changing it
     /// re-renders every text.
     /// </summary>
-    public static string? TextLanguage
+    public string? TextLanguage
     {
         get => textLanguage;
         set
@@ -40,7 +39,7 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
         }
     }
 
-    public static int LanguageVersion { get; private set; }
+    public int LanguageVersion { get; private set; }
 
     public FontLibrary Fonts => fonts;
 

@@ -69,7 +69,8 @@ public sealed class MainController : Component
 
     public static PlayerDataManager DataMgr => PlayerDataManager.Instance;
 
-    public static GameData UserData => PlayerDataManager.Instance.Data!;
+    public static GameData UserData =>
+        PlayerDataManager.Instance.Data ?? throw new InvalidOperationException("The player record is not loaded yet: PlayerDataManager.Init runs on the root controller's first frame.");
 
     public static UIManager UIMgr => UIManager.Instance;
 
@@ -255,7 +256,7 @@ public sealed class MainController : Component
         Step("audio", () => AudioManager.Instance.Init());
         Step("player record", () => PlayerDataManager.Instance.Load());
         Step("analytics", () => GameServices.Analytics.Init());
-        Step("social login", () => GameServices.Platform.InitSocialLogin());
+        Step("social login", () => SocialLoginManager.Instance.Init());
         Step("cash-mode check", () => GameServices.PackB.Init());
         Step("ads", () =>
         {
@@ -264,7 +265,7 @@ public sealed class MainController : Component
         });
         if (IsPackB)
         {
-            Step("push", () => GameServices.Platform.InitPush(AppConfig.Instance.basic.pushAppId));
+            Step("push", () => PushManager.Instance.Init(AppConfig.Instance.basic.pushAppId));
         }
 
         Step("cash-out tasks", () => GameServices.CashOutTasks.LoadTasks());
