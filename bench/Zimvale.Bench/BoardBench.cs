@@ -12,9 +12,6 @@ namespace Zimvale.Bench;
 /// </summary>
 public static class BoardBench
 {
-    /// <summary>The hidden section a parallel worker process runs: "board-worker SECONDS SEED".</summary>
-    public const string WorkerSection = "board-worker";
-
     private const double ScanTargetNs = 5000;
     private const double WorkerSeconds = 3;
 
@@ -26,18 +23,6 @@ public static class BoardBench
         PanelTurns(report);
         Popup(report);
         Parallel(report);
-    }
-
-    /// <summary>A worker: plays the booted game with the bot for the given wall seconds, prints the turns it ended.</summary>
-    public static int Worker(string[] args)
-    {
-        var seconds = double.Parse(args[0], CultureInfo.InvariantCulture);
-        var seed = ulong.Parse(args[1], CultureInfo.InvariantCulture);
-        using var game = BoardGame.Start(seed);
-        game.PlayTurns(200);
-        var turns = game.PlayFor(TimeSpan.FromSeconds(seconds));
-        Console.WriteLine("turns " + turns.ToString(CultureInfo.InvariantCulture));
-        return 0;
     }
 
     private static void GroupScan(Report report)
@@ -72,9 +57,10 @@ public static class BoardBench
         }
     }
 
-    /// <summary>The board's rules with a hand-stepped clock for the moves: no loop, no views.</summary>
+    /// <summary>The board's rules with a hand-stepped clock for the moves: no views; the loop only holds the game's switches.</summary>
     private static void ModelTurns(Report report)
     {
+        using var loop = new EngineLoop(5);
         var random = new GameRandom(5);
         var board = new MergeBoard(random);
         var motion = new SteppedBoardMotion();
@@ -186,53 +172,64 @@ public static class BoardBench
     }
 
     /// <summary>
-    /// Independent games on every core. The game keeps process-wide singletons, so each game is a process of
-    /// its own: this bench started again as a worker.
+    /// Independent games on every core: each game owns its engine loop, so each thread of this process plays
+    /// one, against one game alone on one thread.
     /// </summary>
     private static void Parallel(Report report)
     {
         var workers = Environment.ProcessorCount;
-        var single = RunWorkers(1)[0];
-        var all = RunWorkers(workers);
+        var single = PlayOnThreads(1)[0];
+        var all = PlayOnThreads(workers);
         var perSecondOne = single / WorkerSeconds;
         var perSecondAll = all.Sum() / WorkerSeconds;
-        report.Value("bot turns per second, one process alone", perSecondOne, "turns/s");
+        report.Value("bot turns per second, one game alone", perSecondOne, "turns/s");
         report.Ratio(
-            "bot turns per second, " + workers + " processes",
+            "bot turns per second, " + workers + " games on " + workers + " threads",
             perSecondAll,
             perSecondOne * workers,
             "turns/s",
-            workers + " × one process");
-        report.Note("  slowest worker " + (all.Min() / WorkerSeconds).ToString("0", CultureInfo.InvariantCulture) + ", fastest " + (all.Max() / WorkerSeconds).ToString("0", CultureInfo.InvariantCulture) + " turns per second");
+            workers + " × one game");
+        report.Note("  slowest game " + (all.Min() / WorkerSeconds).ToString("0", CultureInfo.InvariantCulture) + ", fastest " + (all.Max() / WorkerSeconds).ToString("0", CultureInfo.InvariantCulture) + " turns per second");
     }
 
-    private static long[] RunWorkers(int count)
+    // Every thread boots its game and warms it up, then all play the same span of wall time together.
+    private static long[] PlayOnThreads(int count)
     {
-        var bench = typeof(BoardBench).Assembly.Location;
-        var processes = new Process[count];
-        for (var i = 0; i < count; i++)
-        {
-            var start = new ProcessStartInfo("dotnet", "\"" + bench + "\" " + WorkerSection + " " + WorkerSeconds.ToString(CultureInfo.InvariantCulture) + " " + (100 + i))
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            processes[i] = Process.Start(start)!;
-        }
-
         var turns = new long[count];
+        var failures = new Exception?[count];
+        using var ready = new Barrier(count);
+        var threads = new Thread[count];
         for (var i = 0; i < count; i++)
         {
-            var output = processes[i].StandardOutput.ReadToEnd();
-            _ = processes[i].StandardError.ReadToEnd();
-            processes[i].WaitForExit();
-            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("turns ", StringComparison.Ordinal))
-                ?? throw new InvalidOperationException("A board worker printed no turns (exit " + processes[i].ExitCode + "):\n" + output);
-            turns[i] = long.Parse(line["turns ".Length..].Trim(), CultureInfo.InvariantCulture);
-            processes[i].Dispose();
+            var index = i;
+            threads[i] = new Thread(() =>
+            {
+                try
+                {
+                    using var game = BoardGame.Start(100 + (ulong)index);
+                    game.PlayTurns(200);
+                    ready.SignalAndWait();
+                    turns[index] = game.PlayFor(TimeSpan.FromSeconds(WorkerSeconds));
+                }
+                catch (Exception e)
+                {
+                    failures[index] = e;
+                    ready.RemoveParticipant();
+                }
+            })
+            {
+                IsBackground = true,
+                Name = "board game " + index,
+            };
+            threads[i].Start();
         }
 
-        return turns;
+        foreach (var thread in threads)
+        {
+            thread.Join();
+        }
+
+        var failed = Array.Find(failures, f => f is not null);
+        return failed is null ? turns : throw new InvalidOperationException("A board game failed", failed);
     }
 }

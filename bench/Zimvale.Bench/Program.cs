@@ -3,12 +3,6 @@ using Zimvale.Bench;
 using Zimvale.Engine;
 
 // dotnet run -c Release --project bench/Zimvale.Bench [-- section ...]; sections: tables frames board startup.
-if (args.Length > 0 && args[0] == BoardBench.WorkerSection)
-{
-    Log.Sink = new QuietLogSink();
-    return BoardBench.Worker(args[1..]);
-}
-
 var all = new[] { "tables", "frames", "board", "startup" };
 var chosen = args.Length > 0 ? args : all;
 var unknown = chosen.Except(all).ToArray();

@@ -4,7 +4,7 @@ namespace Zimvale.Desktop.Tests;
 
 public class HostCommandLineTests
 {
-    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--autoplay", "--seconds", "--lang", "--help", "texts", "tables" };
+    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--autoplay", "--seconds", "--lang", "--ads", "--ad-fill-rate", "--help", "texts", "tables" };
 
     public static TheoryData<string, Func<HostOptions, bool>> Accepted => new()
     {
@@ -23,6 +23,11 @@ public class HostCommandLineTests
         { "--screenshot a.png --after 1 --seconds 1", o => o.Seconds == 1f && o.ScreenshotAfter == 1f },
         { "--lang Thai", o => o.Language == "Thai" },
         { "--screenshot @shot.png", o => o.ScreenshotPath == "@shot.png" },
+        { "--ads fill", o => o.AdSettings.Mode == Zimvale.Platform.Desktop.AdNetworkMode.Fill },
+        { "--ads none --headless --seconds 5", o => o.Ads == Zimvale.Platform.Desktop.AdNetworkMode.None },
+        { "--ad-fill-rate 0.25", o => o.AdSettings is { Mode: Zimvale.Platform.Desktop.AdNetworkMode.Realistic, FillRate: 0.25f } },
+        { "--ad-fill-rate 0", o => o.AdSettings.FillRate == 0f },
+        { "--seed 1", o => o.AdSettings is { Mode: Zimvale.Platform.Desktop.AdNetworkMode.Realistic, FillRate: 0.9f } },
     };
 
     [Theory]
@@ -59,6 +64,12 @@ public class HostCommandLineTests
     [InlineData("tables check a b", "'b'")]
     [InlineData("tables", "Required command was not provided")]
     [InlineData("nosuchcommand", "'nosuchcommand'")]
+    [InlineData("--ads sometimes", "--ads is one of fill, fail, none, not \"sometimes\"")]
+    [InlineData("--ads Fill", "--ads is one of")]
+    [InlineData("--ad-fill-rate 1.5", "--ad-fill-rate needs a share from 0 to 1")]
+    [InlineData("--ad-fill-rate 90%", "--ad-fill-rate")]
+    [InlineData("--ad-fill-rate NaN", "--ad-fill-rate")]
+    [InlineData("--ads fail --ad-fill-rate 0.5", "--ad-fill-rate only goes with the default ad network")]
     public void RefusesWithTheReasonAndExitCodeTwo(string line, string reason)
     {
         var error = new StringWriter();

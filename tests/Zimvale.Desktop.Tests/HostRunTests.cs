@@ -41,7 +41,6 @@ public class HostRunTests
     public void LangPutsThatLanguagesFontsFirst(string lang, string chain)
     {
         var dir = Path.Combine(Path.GetTempPath(), "zimvale-lang-" + Guid.NewGuid().ToString("N"));
-        var before = TextEngine.TextLanguage;
         try
         {
             var startup = new CountingStartup();
@@ -50,7 +49,6 @@ public class HostRunTests
         }
         finally
         {
-            TextEngine.TextLanguage = before;
             if (Directory.Exists(dir))
             {
                 Directory.Delete(dir, recursive: true);
@@ -104,7 +102,7 @@ public class HostRunTests
         {
             HadSilentAudio = loop.Services.Get<IAudioBackend>() is HeadlessAudioBackend;
             HadDataFolder = loop.Services.Get<IDataFolder>() is not null;
-            Language = TextEngine.TextLanguage;
+            Language = (loop.TextMeasurer as TextEngine)?.TextLanguage;
             loop.FrameEnded += () => Frames++;
             var obj = new GameObject("Probe");
             obj.AddComponent<QuitProbe>().OnQuit = () => QuitNotified = true;

@@ -1,2 +1,3 @@
-// The game keeps process-wide singletons, so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own game on its own loop, so classes run in parallel, in a shuffled order.
+[assembly: TestCaseOrderer("Zimvale.Tests.ShuffledOrder", "Zimvale.Game.Tests")]
+[assembly: TestCollectionOrderer("Zimvale.Tests.ShuffledOrder", "Zimvale.Game.Tests")]

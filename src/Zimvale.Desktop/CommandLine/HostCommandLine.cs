@@ -100,7 +100,12 @@ public sealed class HostCommandLine
             static (o, v) => o with { Seconds = v });
         Add(Flag("--autoplay", "a seeded bot plays whole games (in the window, or with --headless); --seed seeds it"),
             static (o, v) => o with { Autoplay = v });
+        Add(Choice("--ads", "the ad network: always fills, always fails, or none at all (default: like a real one, some loads fail)", "fill", "fail", "none"),
+            static (o, v) => o with { Ads = Enum.Parse<Zimvale.Platform.Desktop.AdNetworkMode>(v, ignoreCase: true) });
+        Add(Value<float>("--ad-fill-rate", "P", "share of ad loads that fill, from 0 to 1 (default 0.9)", ParseShare),
+            static (o, v) => o with { AdFillRate = v });
 
+        Rule(static o => o.AdFillRate is not null && o.Ads != Zimvale.Platform.Desktop.AdNetworkMode.Realistic, "--ad-fill-rate only goes with the default ad network, not with --ads");
         Rule(static o => o.Headless && o.Seconds is null, "--headless needs --seconds N");
         Rule(static o => o.Headless && o.ScreenshotPath is not null, "--screenshot needs a window; it cannot go with --headless");
         Rule(static o => o.ScreenshotPath is not null && o.Seconds is { } end && end < o.ScreenshotAfter, "--seconds ends the run before the screenshot's --after time");
@@ -236,6 +241,18 @@ public sealed class HostCommandLine
         }
 
         r.AddError(NameOf(r) + " needs seconds " + (allowZero ? "≥ 0" : "> 0") + " (at most " + MaxSeconds.ToString(CultureInfo.InvariantCulture) + "), not " + Quote(value));
+        return 0f;
+    }
+
+    private static float ParseShare(ArgumentResult r)
+    {
+        var value = Single(r);
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var share) && share >= 0f && share <= 1f)
+        {
+            return share;
+        }
+
+        r.AddError(NameOf(r) + " needs a share from 0 to 1, not " + Quote(value));
         return 0f;
     }
 

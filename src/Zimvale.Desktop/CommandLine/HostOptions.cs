@@ -29,6 +29,15 @@ public sealed record HostOptions
     /// <summary>Seconds of game time to run before quitting; null runs until the player quits.</summary>
     public float? Seconds { get; init; }
 
+    /// <summary>How the desktop ad network fills (--ads fill|fail|none); by default like a real network.</summary>
+    public Zimvale.Platform.Desktop.AdNetworkMode Ads { get; init; } = Zimvale.Platform.Desktop.AdNetworkMode.Realistic;
+
+    /// <summary>Share of ad loads that fill in the realistic mode (--ad-fill-rate); null: the network's default.</summary>
+    public float? AdFillRate { get; init; }
+
+    /// <summary>The ad network these options ask for.</summary>
+    public Zimvale.Platform.Desktop.AdNetworkSettings AdSettings => Zimvale.Platform.Desktop.AdNetworkSettings.For(Ads, AdFillRate);
+
     /// <summary>The language asked for with --lang (a name or a locale code); null: the default.</summary>
     public string? Language { get; init; }
 }

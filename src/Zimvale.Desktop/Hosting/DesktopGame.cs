@@ -28,6 +28,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private UiRenderer? renderer;
     private DeviceAudioBackend? audio;
     private MouseButtonWatch? buttons;
+    private Action<WindowPointerKind, NumVector2>? deliverPointer;
     private bool mouseDown;
     private Point lastMouse = new(int.MinValue, int.MinValue);
     private int touchId = -1;
@@ -289,23 +290,25 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var pos = new NumVector2(mouse.X, mouse.Y);
         if (buttons is not null)
         {
-            // Every press and release in order, each at its own position; then the pointer's latest position.
-            while (buttons.TryDequeue(out var b))
+            // Every press, motion and release in order, each at its own position. The polled position only
+            // stands in while the window system sends no motion of its own.
+            deliverPointer ??= (kind, at) =>
             {
-                var at = new NumVector2(b.X, b.Y);
-                if (b.Down && !mouseDown)
+                switch (kind)
                 {
-                    input.PointerDown(at);
-                    mouseDown = true;
+                    case WindowPointerKind.Down:
+                        session.Loop.Input.PointerDown(at);
+                        break;
+                    case WindowPointerKind.Up:
+                        session.Loop.Input.PointerUp(at);
+                        break;
+                    default:
+                        session.Loop.Input.PointerMove(at);
+                        break;
                 }
-                else if (!b.Down && mouseDown)
-                {
-                    input.PointerUp(at);
-                    mouseDown = false;
-                }
-            }
-
-            if (mouse.Position != lastMouse)
+            };
+            buttons.Events.Drain(deliverPointer, ref mouseDown);
+            if (!buttons.Events.CarriesMotion && mouse.Position != lastMouse)
             {
                 input.PointerMove(pos);
             }

@@ -3,22 +3,17 @@ using System.Runtime.InteropServices;
 namespace Zimvale.Desktop.Hosting;
 
 /// <summary>
-/// Hears every left-button press and release from the window system, so a quick tap whose press and release
-/// fall between two frames is not lost (polling the button state once a frame would miss it). Presses that
-/// the window system made up from touches are skipped: touches arrive through the touch panel.
+/// Hears every left-button press and release and every motion of the mouse from the window system, so a
+/// quick tap whose press and release fall between two frames is not lost (polling the button state once a
+/// frame would miss it) and a drag moves with the events rather than with a polled position that may lag.
 /// </summary>
 internal sealed class MouseButtonWatch
 {
-    private const uint MouseButtonDown = 0x401;
-    private const uint MouseButtonUp = 0x402;
-    private const uint TouchMouseId = 0xFFFFFFFF;
-    private const byte LeftButton = 1;
-
     // Held for the life of the process: the window system keeps the callback pointer.
     private static MouseButtonWatch? installed;
     private static EventFilter? callback;
 
-    private readonly Queue<(bool Down, int X, int Y)> events = new();
+    private readonly WindowPointerEvents events = new();
 
     private MouseButtonWatch()
     {
@@ -48,7 +43,8 @@ internal sealed class MouseButtonWatch
         }
     }
 
-    public bool TryDequeue(out (bool Down, int X, int Y) e) => events.TryDequeue(out e);
+    /// <summary>What the mouse did since the last frame, in order.</summary>
+    public WindowPointerEvents Events => events;
 
     [DllImport("libSDL2-2.0.so.0")]
     private static extern void SDL_AddEventWatch(IntPtr filter, IntPtr userData);
@@ -56,12 +52,11 @@ internal sealed class MouseButtonWatch
     private int OnEvent(IntPtr userData, IntPtr e)
     {
         // SDL_MouseButtonEvent: type, timestamp, windowID, which (uint32 each), button, state, clicks, pad, x, y.
+        // SDL_MouseMotionEvent: type, timestamp, windowID, which, state (uint32 each), x, y, xrel, yrel.
         var type = (uint)Marshal.ReadInt32(e, 0);
-        if (type is MouseButtonDown or MouseButtonUp
-            && (uint)Marshal.ReadInt32(e, 12) != TouchMouseId
-            && Marshal.ReadByte(e, 16) == LeftButton)
+        if (type is WindowPointerEvents.MouseMotion or WindowPointerEvents.MouseButtonDown or WindowPointerEvents.MouseButtonUp)
         {
-            events.Enqueue((type == MouseButtonDown, Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24)));
+            events.Add(type, (uint)Marshal.ReadInt32(e, 12), Marshal.ReadByte(e, 16), Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24));
         }
 
         return 1;

@@ -6,13 +6,13 @@ namespace Zimvale.Desktop.Hosting;
 /// <summary>Tells the text engine the game's language, so that script's fonts come first.</summary>
 public sealed class TextLanguageBridge : ITextLanguage
 {
-    private readonly FontLibrary fonts;
+    private readonly TextEngine text;
 
-    public TextLanguageBridge(FontLibrary fonts) => this.fonts = fonts;
+    public TextLanguageBridge(TextEngine text) => this.text = text;
 
     public void SetLanguage(string languageIdName)
     {
         // A language without a chain of its own (English, German, ...) uses the default chain.
-        TextEngine.TextLanguage = fonts.HasChain(languageIdName) ? languageIdName : null;
+        text.TextLanguage = text.Fonts.HasChain(languageIdName) ? languageIdName : null;
     }
 }

@@ -371,7 +371,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         entry.Frame = frame;
-        if (entry.NeedsRender(text, size, pixels, TextEngine.LanguageVersion))
+        if (entry.NeedsRender(text, size, pixels, textEngine.LanguageVersion))
         {
             Render(entry, text, rect, size, pixels);
         }
@@ -411,7 +411,7 @@ public sealed class UiRenderer : IDisposable
 
     private void Render(CachedText entry, EngineText text, Engine.Rect rect, Vector2 size, float pixels)
     {
-        entry.Remember(text, size, pixels, TextEngine.LanguageVersion);
+        entry.Remember(text, size, pixels, textEngine.LanguageVersion);
         entry.CaretIndex = -1;
         entry.Layout = textEngine.LayoutFor(text, size);
         if (text.Value.Length == 0)

@@ -4,8 +4,15 @@ namespace Zimvale.Engine;
 public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
+    private int colliderIds;
 
     public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Scratch list of the raycaster (a raycast runs on the loop's thread and allocates nothing).</summary>
+    internal List<Canvas> CanvasBuffer { get; } = new();
+
+    /// <summary>Colliders are numbered in creation order within their scene (the newest wins a tie).</summary>
+    internal int NextColliderId() => ++colliderIds;
 
     internal void AddRoot(GameObject obj)
     {

@@ -8,18 +8,16 @@ namespace Zimvale.Engine;
 /// </summary>
 public static class UIRaycaster
 {
-    [ThreadStatic]
-    private static List<Canvas>? canvasBuffer;
-
-    public static GameObject? Raycast(Scene scene, Vector2 canvasPoint)
+    /// <param name="blockedInput">The game blocks its UI input: only canvases that ignore the block answer.</param>
+    public static GameObject? Raycast(Scene scene, Vector2 canvasPoint, bool blockedInput = false)
     {
-        var canvases = canvasBuffer ??= new List<Canvas>();
+        var canvases = scene.CanvasBuffer;
         canvases.Clear();
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
             var canvas = roots[i].GetComponent<Canvas>();
-            if (canvas is not null && roots[i].ActiveInHierarchy)
+            if (canvas is not null && roots[i].ActiveInHierarchy && (!blockedInput || canvas.IgnoresInputBlock))
             {
                 canvases.Add(canvas);
             }

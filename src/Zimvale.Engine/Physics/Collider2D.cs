@@ -10,11 +10,10 @@ namespace Zimvale.Engine;
 /// </summary>
 public abstract class Collider2D : Component
 {
-    private static int nextId;
     private Vector2 offset;
     private bool isTrigger;
 
-    internal int Id { get; } = Interlocked.Increment(ref nextId);
+    internal int Id { get; } = EngineLoop.RequireCurrent().Scene.NextColliderId();
 
     internal Fixture? Fixture { get; set; }
 

@@ -11,7 +11,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
 {
     public const string RateUsPanel = "UI_RateUs";
     public const string GiftBoxPanel = "UI_GiftBox";
-    public const string GameWheelPanel = "UI_Game_Wheel";
     public const string SaveMoneyDirect = "直接领";
 
     private static readonly int[] BaseScore = [0, 1000, 1000, 1000, 3000, 3000, 3000, 5000, 5000, 5000, 10000];
@@ -90,8 +89,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         if ((PlayerDataManager.Instance.Data?.NewPlayerSteps ?? 1) <= 0 && NoBigPopupPending)
         {
-            MainController.GameWheelToShow = true;
-            RewardPanels.Open(GameWheelPanel, 1, delay: true);
+            MainController.OpenPanel<UI_Game_Wheel>(1, delay: true);
         }
     }
 

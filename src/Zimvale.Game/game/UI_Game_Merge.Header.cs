@@ -182,6 +182,7 @@ public sealed partial class UI_Game_Merge
         SetText("bottom/btnNode/item/num", TextKey.Game_Btn_Hammer);
         SetText("bottom/btnNode/fbBtn/num", TextKey.Ui_Login);
         SetText("useHammer/img/textUserHammer", TextKey.Game_User_Hammer);
+        SetText("Top/score/label", TextKey.Game_Sorce);
         SetText("Top/Panel/Cash/Image/Text", TextKey.Menu_Phone);
         SetText("bottom/btnNode/cashOut/num", TextKey.Menu_Phone);
     }
@@ -241,8 +242,7 @@ public sealed partial class UI_Game_Merge
         mCashBubble?.GameObject.SetActive(packB);
         mGoldImgA?.SetActive(packB);
 
-        // No social app on this device: the login button only shows once the platform can offer it.
-        mBtnFB?.GameObject.SetActive(false);
+        RefreshFbButton();
 
         mGoldButton?.AddClick(OnClickGold);
         mCashButton?.AddClick(OnClickCash);
@@ -440,8 +440,7 @@ public sealed partial class UI_Game_Merge
         RefreshKeys();
         if ((DataMgr.Data?.Key ?? 0) >= PlayerDataManager.MaxKeys && !MainController.IsInDrawBox && !MainController.DrawBoxToShow)
         {
-            MainController.DrawBoxToShow = true;
-            RewardPanels.Open("UI_DrawBox", null, delay: true);
+            MainController.OpenPanel<UI_DrawBox>(delay: true);
         }
     }
 
@@ -483,6 +482,9 @@ public sealed partial class UI_Game_Merge
             }
         }
     }
+
+    /// <summary>The social-login gift is offered in the cash mode, once per player, where the social app is there.</summary>
+    public void RefreshFbButton() => mBtnFB?.GameObject.SetActive(UI_GetCashFB.IsOffered);
 
     private void OnClickGold()
     {

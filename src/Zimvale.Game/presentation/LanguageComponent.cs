@@ -36,7 +36,7 @@ public sealed class LanguageComponent : Component
             var value = LanguageManager.Instance.GetText(info.languageEnum);
             if (info.paramArray is { Length: > 0 })
             {
-                value = string.Format(System.Globalization.CultureInfo.InvariantCulture, value, info.paramArray);
+                LanguageManager.Instance.TryFormat(value, info.paramArray, info.languageEnum.ToString(), out value);
             }
 
             info.text.Value = value;

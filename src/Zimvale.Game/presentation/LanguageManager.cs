@@ -14,6 +14,9 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     private LanguageType curLanguage = new();
     private LanguageData? languageData;
 
+    // Texts that did not fit their values, so each is logged once however often it is shown.
+    private readonly HashSet<string> unfitFormats = new(StringComparer.Ordinal);
+
     public LanguageId CurrentLanguage => curLanguage.languageTypeEnum;
 
     public LanguageType CurLanguage => curLanguage;
@@ -125,6 +128,30 @@ public sealed class LanguageManager : Singleton<LanguageManager>
 
         Logger.LogError("没有此枚举信息" + language);
         return string.Empty;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="values"/> into a composite-format text. A text that does not fit them (a stray
+    /// brace, a placeholder past the last value) is logged once, naming <paramref name="what"/>, and false is
+    /// returned with the text as it stands; formatting never throws into the caller.
+    /// </summary>
+    public bool TryFormat(string text, object?[] values, string what, out string result)
+    {
+        try
+        {
+            result = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, values);
+            return true;
+        }
+        catch (FormatException e)
+        {
+            if (unfitFormats.Add(text))
+            {
+                Logger.LogError(what + " in " + curLanguage.languageTypeEnum + " does not fit its " + values.Length + " values (" + e.Message + "): \"" + text + "\"");
+            }
+
+            result = text;
+            return false;
+        }
     }
 
     public string GetPayChannelName()

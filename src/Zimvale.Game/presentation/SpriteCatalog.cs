@@ -99,7 +99,7 @@ public static class SpriteCatalog
         Add(PanelNames.Common, "btn_close", "icon_ad", "bar_bg", "bar_fill", "bar_fill_yellow", "toast_bg", "star",
             "star_empty", "sparkle_gold", "sparkle_cash", "ribbon", "loading_bg", "logo", "white", "dim");
         Add(PanelNames.Common, "red_dot", "num_badge", "warning", "energy", "token", "input_bg", "scroll_bg", "scroll_handle",
-            "arrow_left", "arrow_right", "btn_help", "check", "underline", "slot_bg", "row_bg");
+            "arrow_left", "arrow_right", "btn_help", "check", "underline", "slot_bg", "slot_light", "row_bg");
 
         Add(PanelNames.WindowCommon, "window_bg", "window_inner", "window_title");
         Add(PanelNames.GetReward, "card_amazon", "reward_glow", "tag_up_to");

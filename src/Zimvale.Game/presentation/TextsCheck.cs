@@ -5,8 +5,9 @@ namespace Zimvale.Game;
 
 /// <summary>
 /// Finds the faults in language data that would show as a missing, empty or broken text in some language:
-/// one line per language per fault, in the order of the languages and then of the keys. English is the
-/// reference for placeholders, because the code that fills them was written against the English texts.
+/// one line per language per fault, in the order of the languages and then of the keys. Every language,
+/// English too, is checked for malformed placeholders and for placeholders past the values the game fills in
+/// (<see cref="TextArguments"/>); English is also the reference a translation's placeholders are compared with.
 /// </summary>
 public static class TextsCheck
 {
@@ -119,6 +120,15 @@ public static class TextsCheck
                 continue;
             }
 
+            var values = TextArguments.CountOf((TextKey)key);
+            if (HighestIndex(placeholders) is { } highest && highest >= values)
+            {
+                problems.Add(values == 0
+                    ? $"{name}: {keyName} has placeholder {{{highest}}} but the game fills in no value (it would show as written)"
+                    : $"{name}: {keyName} has placeholder {{{highest}}} but the game fills in only {values} value{(values == 1 ? string.Empty : "s")} ({{0}}{(values > 1 ? " to {" + (values - 1) + "}" : string.Empty)})");
+                continue;
+            }
+
             var expected = englishPlaceholders?[key];
             if (expected is not null && placeholders != expected && language.languageTypeEnum != LanguageId.English)
             {
@@ -215,6 +225,17 @@ public static class TextsCheck
         }
 
         return builder.ToString();
+    }
+
+    private static int? HighestIndex(string placeholders)
+    {
+        if (placeholders == "none")
+        {
+            return null;
+        }
+
+        var last = placeholders.LastIndexOf('{');
+        return int.Parse(placeholders.AsSpan(last + 1, placeholders.Length - last - 2), CultureInfo.InvariantCulture);
     }
 
     private static int FindItemEnd(string text, int start)

@@ -77,8 +77,13 @@ public static partial class MoneyFormat
             : sign + whole + "." + (abs % 100).ToString("00", CultureInfo.InvariantCulture);
     }
 
-    public static string FormatCash(int cashNum, bool withoutDecimal = false) =>
-        string.Format(CultureInfo.InvariantCulture, Symbol, FormatCents(cashNum, CurCashMultiple, withoutDecimal));
+    public static string FormatCash(int cashNum, bool withoutDecimal = false)
+    {
+        var amount = FormatCents(cashNum, CurCashMultiple, withoutDecimal);
+
+        // A currency format that does not fit shows the bare amount rather than losing it.
+        return LanguageManager.Instance.TryFormat(Symbol, [amount], "The currency format", out var shown) ? shown : amount;
+    }
 
     /// <summary>Gift-card amounts follow exactly the rule of cash amounts.</summary>
     public static string FormatAmazon(int amazonNum, bool withoutDecimal = false) => FormatCash(amazonNum, withoutDecimal);

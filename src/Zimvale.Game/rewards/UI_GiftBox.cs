@@ -11,6 +11,11 @@ public sealed class UI_GiftBox : UIView
 {
     public const int BoxCount = 4;
     public const float ItemAppearStep = 0.15f;
+
+    /// <summary>How long an opened box shows itself bursting open before its prizes appear.</summary>
+    public const float RevealTime = 0.4f;
+
+    public const float IdlePulse = 1.05f;
     public const string GetPlacement = "获取四宝箱奖励";
     public const string LeavePlacement = "放弃四宝箱奖励";
 
@@ -31,9 +36,12 @@ public sealed class UI_GiftBox : UIView
     // Prizes dealt for the open box; only these are granted by the claim.
     private int dealtCount;
 
-    // An ad is on its way: further taps wait for it, so one tap opens one box and one leave sends one report.
+    // An interstitial is on its way (it always answers): further taps wait for it, so one tap opens one box.
     private bool waitingForAd;
     private bool left;
+
+    // A box is bursting open: nothing else is pressed until its reward page shows.
+    private bool revealing;
 
     /// <summary>The prize table, loaded once.</summary>
     public List<GiftBox_Record> mRecords { get; set; } = new();
@@ -42,6 +50,9 @@ public sealed class UI_GiftBox : UIView
     public int mOpenNum { get; private set; }
 
     public bool RewardPageShown => mRewardPanel.ActiveSelf;
+
+    /// <summary>An opened box is playing its burst before the reward page.</summary>
+    public bool Revealing => revealing;
 
     public bool BoxesShown => mMainPanel.ActiveSelf;
 
@@ -118,6 +129,7 @@ public sealed class UI_GiftBox : UIView
         mOpenNum = 0;
         waitingForAd = false;
         left = false;
+        revealing = false;
         ClearDealt();
         mContinueBtn.GameObject.SetActive(false);
         for (var i = 0; i < BoxCount; i++)
@@ -126,11 +138,18 @@ public sealed class UI_GiftBox : UIView
             boxClose[i].SetActive(true);
             boxButton[i].GameObject.SetActive(true);
             boxAdButton[i].GameObject.SetActive(false);
+            Pulse(i);
         }
     }
 
     public override void OnHide()
     {
+        Tween.Kill(this);
+        foreach (var box in mBoxItemList)
+        {
+            box.KillTweens();
+        }
+
         foreach (var item in mRewardList)
         {
             item.Transform.KillTweens();
@@ -140,7 +159,7 @@ public sealed class UI_GiftBox : UIView
 
     private void OnBoxButton(int i)
     {
-        if (waitingForAd || IsBoxOpen(i) || !BoxesShown)
+        if (waitingForAd || revealing || IsBoxOpen(i) || !BoxesShown)
         {
             return;
         }
@@ -157,32 +176,34 @@ public sealed class UI_GiftBox : UIView
 
     private void OnBoxAdButton(int i)
     {
-        if (waitingForAd || IsBoxOpen(i) || !BoxesShown)
+        if (waitingForAd || revealing || IsBoxOpen(i) || !BoxesShown)
         {
             return;
         }
 
-        waitingForAd = true;
-        GameServices.Ads.ShowRewarded(() => AfterAd(() => OpenBox(i)), GetPlacement, () => AfterAd(null));
+        // A rewarded ad closed before its reward answers nothing, so no wait is held for it: the box stays closed.
+        GameServices.Ads.ShowRewarded(() => AfterAd(() => OpenBox(i)), GetPlacement);
     }
 
     // An ad that answers after the panel closed opens nothing.
-    private void AfterAd(Action? then)
+    private void AfterAd(Action then)
     {
         waitingForAd = false;
         if (IsAlive && GameObject.ActiveInHierarchy && !left)
         {
-            then?.Invoke();
+            then();
         }
     }
 
     private void OpenBox(int i)
     {
-        if (IsBoxOpen(i))
+        if (IsBoxOpen(i) || revealing)
         {
             return;
         }
 
+        mBoxItemList[i].KillTweens();
+        mBoxItemList[i].LocalScale = System.Numerics.Vector3.One;
         boxOpen[i].SetActive(true);
         boxClose[i].SetActive(false);
         if (mOpenNum == 0)
@@ -197,9 +218,42 @@ public sealed class UI_GiftBox : UIView
         mContinueBtn.GameObject.SetActive(true);
         mOpenNum++;
         MainController.PlaySound(AudioNames.Pop);
+
+        // The lid flies off: the opened box swells and settles, then the prizes take the window.
+        revealing = true;
+        var open = boxOpen[i].Transform;
+        open.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
+        Tween.NewSequence()
+            .Append(open.ScaleTo(new System.Numerics.Vector3(1.2f, 1.2f, 1f), RevealTime * 0.5f).SetEase(Ease.OutBack))
+            .Append(open.ScaleTo(System.Numerics.Vector3.One, RevealTime * 0.5f))
+            .SetTarget(this);
+        Tween.DelayedCall(RevealTime, ShowRewardPage).SetTarget(this);
+    }
+
+    private void ShowRewardPage()
+    {
+        revealing = false;
+        if (!IsAlive || left)
+        {
+            return;
+        }
+
         FillRewardPage(GiftBoxDeal.Deal(mRecords, MainController.IsPackB, EngineLoop.RequireCurrent().Random));
         mMainPanel.SetActive(false);
         mRewardPanel.SetActive(true);
+    }
+
+    // A closed box breathes gently, each a little after the one before, so the row reads as something to tap.
+    private void Pulse(int i)
+    {
+        var box = mBoxItemList[i];
+        box.KillTweens();
+        box.LocalScale = System.Numerics.Vector3.One;
+        box.ScaleTo(new System.Numerics.Vector3(IdlePulse, IdlePulse, 1f), 0.6f)
+            .SetDelay(i * 0.15f)
+            .SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetTarget(box);
     }
 
     private void FillRewardPage(List<GiftBox_Record> rows)
@@ -285,7 +339,7 @@ public sealed class UI_GiftBox : UIView
 
     private void OnContinue()
     {
-        if (waitingForAd || left || !BoxesShown)
+        if (waitingForAd || revealing || left || !BoxesShown)
         {
             return;
         }

@@ -33,6 +33,7 @@ public interface IAnalyticsService
 
     void TrackNineBox();
 
+    /// <summary>The new player chose a payout channel; <paramref name="id"/> is the channel's name, never the account typed in.</summary>
     void TrackNewbieId(string id);
 
     /// <summary>After every swap of the board.</summary>

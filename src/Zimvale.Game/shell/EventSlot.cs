@@ -20,7 +20,7 @@ public sealed class EventSlot<T> : EventSlotBase
         }
 
         TheObjs[owner] = handler;
-        Swap(current => current + handler);
+        onReceives += handler;
         handlers = OnReceivesArray();
     }
 
@@ -31,7 +31,7 @@ public sealed class EventSlot<T> : EventSlotBase
             return;
         }
 
-        Swap(current => current - handler);
+        onReceives -= handler;
         handlers = OnReceivesArray();
     }
 
@@ -54,17 +54,4 @@ public sealed class EventSlot<T> : EventSlotBase
 
     private Action<T>[] OnReceivesArray() =>
         onReceives is null ? Array.Empty<Action<T>>() : Array.ConvertAll(onReceives.GetInvocationList(), d => (Action<T>)d);
-
-    // Lock-free: the delegate reference is replaced by compare-and-swap.
-    private void Swap(Func<Action<T>?, Action<T>?> change)
-    {
-        Action<T>? seen;
-        Action<T>? current = onReceives;
-        do
-        {
-            seen = current;
-            current = Interlocked.CompareExchange(ref onReceives, change(seen), seen);
-        }
-        while (current != seen);
-    }
 }

@@ -11,6 +11,7 @@ public sealed class GameStartup : IGameStartup
         // A new loop is a new game: its managers and state are made on first use, in its own services.
         loop.MakeCurrent();
         GameServices.Analytics = AnalyticsManager.Instance;
+        GameServices.CashOutTasks = CashOutTaskManager.Instance;
         var canvas = Canvas.Create("MainController");
         canvas.GameObject.AddComponent<MainController>();
     }

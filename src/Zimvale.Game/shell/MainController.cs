@@ -25,18 +25,6 @@ public sealed class MainController : Component
         set => Switches.IsInDrawBox = value;
     }
 
-    public static bool DrawBoxToShow
-    {
-        get => Switches.DrawBoxToShow;
-        set => Switches.DrawBoxToShow = value;
-    }
-
-    public static bool GameWheelToShow
-    {
-        get => Switches.GameWheelToShow;
-        set => Switches.GameWheelToShow = value;
-    }
-
     public static bool PlayFail
     {
         get => Switches.PlayFail;
@@ -66,6 +54,12 @@ public sealed class MainController : Component
 
     private double lastAutosaveCheck;
 
+    /// <summary>The nine-box draw was asked for and has not closed: read from the panel manager, so it follows the panel.</summary>
+    public static bool DrawBoxToShow => UIManager.Instance.IsOpenOrQueued(nameof(UI_DrawBox));
+
+    /// <summary>The super wheel was asked for and has not closed: read from the panel manager, so it follows the panel.</summary>
+    public static bool GameWheelToShow => UIManager.Instance.IsOpenOrQueued(nameof(UI_Game_Wheel));
+
     public object? mWebView { get; set; }
 
     /// <summary>Seconds of play between autosave checks, read once at start.</summary>
@@ -75,7 +69,8 @@ public sealed class MainController : Component
 
     public static PlayerDataManager DataMgr => PlayerDataManager.Instance;
 
-    public static GameData UserData => PlayerDataManager.Instance.Data!;
+    public static GameData UserData =>
+        PlayerDataManager.Instance.Data ?? throw new InvalidOperationException("The player record is not loaded yet: PlayerDataManager.Init runs on the root controller's first frame.");
 
     public static UIManager UIMgr => UIManager.Instance;
 
@@ -107,7 +102,13 @@ public sealed class MainController : Component
     public static string GetText(TextKey key, params object?[]? param)
     {
         var text = LanguageManager.Instance.GetText(key);
-        return param is { Length: > 0 } ? string.Format(System.Globalization.CultureInfo.InvariantCulture, text, param) : text;
+        if (param is not { Length: > 0 })
+        {
+            return text;
+        }
+
+        LanguageManager.Instance.TryFormat(text, param, key.ToString(), out var formatted);
+        return formatted;
     }
 
     public static void ShowTip(string text, float durationTime = 2f) => TipsManager.Instance.ShowTip(text, durationTime);
@@ -255,7 +256,7 @@ public sealed class MainController : Component
         Step("audio", () => AudioManager.Instance.Init());
         Step("player record", () => PlayerDataManager.Instance.Load());
         Step("analytics", () => GameServices.Analytics.Init());
-        Step("social login", () => GameServices.Platform.InitSocialLogin());
+        Step("social login", () => SocialLoginManager.Instance.Init());
         Step("cash-mode check", () => GameServices.PackB.Init());
         Step("ads", () =>
         {
@@ -264,7 +265,7 @@ public sealed class MainController : Component
         });
         if (IsPackB)
         {
-            Step("push", () => GameServices.Platform.InitPush(AppConfig.Instance.basic.pushAppId));
+            Step("push", () => PushManager.Instance.Init(AppConfig.Instance.basic.pushAppId));
         }
 
         Step("cash-out tasks", () => GameServices.CashOutTasks.LoadTasks());

@@ -5,10 +5,6 @@ internal sealed class ShellSwitches
 {
     public bool IsInDrawBox { get; set; }
 
-    public bool DrawBoxToShow { get; set; }
-
-    public bool GameWheelToShow { get; set; }
-
     public bool PlayFail { get; set; } = true;
 
     public int ClearUpTimes { get; set; }

@@ -43,7 +43,10 @@ public sealed class ScoreRewardsTests
     {
         using var fx = new PlayFixture();
         fx.Data.NewPlayerSteps = steps;
-        MainController.DrawBoxToShow = drawPending;
+        if (drawPending)
+        {
+            MainController.OpenPanel<UI_DrawBox>();
+        }
         var gold = fx.Data.Gold;
         var all = fx.Data.GameAllScore;
         var key = fx.Data.Key;
@@ -90,7 +93,10 @@ public sealed class ScoreRewardsTests
     {
         using var fx = new PlayFixture();
         fx.Data.NewPlayerSteps = steps;
-        MainController.DrawBoxToShow = drawPending;
+        if (drawPending)
+        {
+            MainController.OpenPanel<UI_DrawBox>();
+        }
 
         fx.Manager.TriggerGameWheel();
 

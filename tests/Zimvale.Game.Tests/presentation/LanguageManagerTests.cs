@@ -108,4 +108,50 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal("JP", lm.CountryCode);
         Assert.Equal("IN", PrefsUtil.GetString(LanguageManager.CountryCodeKey));
     }
+
+    [Theory]
+    [InlineData("Watch {0} videos", new[] { "3" }, "Watch 3 videos", false)]
+    [InlineData("Watch {1} videos", new[] { "3" }, "Watch {1} videos", true)]
+    [InlineData("Watch {0} videos}", new[] { "3" }, "Watch {0} videos}", true)]
+    [InlineData("Watch {0 videos", new[] { "3" }, "Watch {0 videos", true)]
+    [InlineData("Watch {0} videos}", new string[0], "Watch {0} videos}", false)]
+    public void A_text_that_does_not_fit_its_values_shows_as_written_and_is_logged_once(string text, string[] values, string shown, bool logged)
+    {
+        var lm = LanguageManager.Instance;
+        UseEnglishText(TextKey.NewRedeem_Task_Text8, text);
+        using var log = Log.Capture();
+
+        var first = MainController.GetText(TextKey.NewRedeem_Task_Text8, values);
+        var second = MainController.GetText(TextKey.NewRedeem_Task_Text8, values);
+
+        Assert.Equal((shown, shown), (first, second));
+        Assert.Equal(logged ? 1 : 0, log.Lines.Count(l => l.Message.Contains("NewRedeem_Task_Text8", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_bound_text_that_does_not_fit_its_values_shows_as_written()
+    {
+        UseEnglishText(TextKey.NewRedeem_Task_Text8, "{0} and {1}");
+        var canvas = Canvas.Create();
+        var label = new GameObject("Label");
+        label.Transform.SetParent(canvas.Transform, false);
+        var text = label.AddComponent<Text>();
+        var binder = canvas.GameObject.AddComponent<LanguageComponent>();
+        binder.AddText("Label", TextKey.NewRedeem_Task_Text8, new[] { "5" });
+
+        binder.UpdateTexts();
+
+        Assert.Equal("{0} and {1}", text.Value);
+    }
+
+    // The shipped language data with one English text replaced, as the current language.
+    private static void UseEnglishText(TextKey key, string text)
+    {
+        var data = LanguageDataReader.Load();
+        var index = data.language.FindIndex(l => l.languageTypeEnum == LanguageId.English);
+        var english = data.language[index];
+        data.language[index] = english with { allValue = english.allValue.Select(v => v.languageEnum == key ? v with { value = text } : v).ToList() };
+        LanguageManager.Instance.UseData(data);
+        LanguageManager.Instance.Init(LanguageId.English);
+    }
 }

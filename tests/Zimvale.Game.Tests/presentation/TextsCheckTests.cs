@@ -94,7 +94,7 @@ public class TextsCheckTests
             }))),
             new[]
             {
-                "German: CLAIM has placeholders {0} but English has none",
+                "German: CLAIM has placeholder {0} but the game fills in no value (it would show as written)",
                 "German: NewRedeem_Task_Text7 has placeholders {1} but English has {0} {1}",
             }
         },
@@ -107,6 +107,50 @@ public class TextsCheckTests
             "a stray brace",
             d => With(d, German(d, v => v.Select(x => x.languageEnum == TextKey.Money_Symbol ? x with { value = "{0} €}" } : x))),
             new[] { "German: Money_Symbol has a stray '{' or '}' (write \"{{\" or \"}}\" for a brace)" }
+        },
+        {
+            "placeholders past the values the game fills in, English no exception",
+            d => new LanguageData
+            {
+                language = new List<LanguageType>
+                {
+                    Edit(d.language[0], v => v.Select(x => x.languageEnum switch
+                    {
+                        TextKey.NewRedeem_Task_Text7 => x with { value = "Watch {2} videos in {0}" },
+                        TextKey.Money_Symbol => x with { value = "{1}$" },
+                        _ => x,
+                    })),
+                    Edit(d.language[1], v => v.Select(x => x.languageEnum == TextKey.NewRedeem_Task_Text7 ? x with { value = "{0} {1} {2}" } : x)),
+                },
+            },
+            new[]
+            {
+                "English: Money_Symbol has placeholder {1} but the game fills in only 1 value ({0})",
+                "English: NewRedeem_Task_Text7 has placeholder {2} but the game fills in only 2 values ({0} to {1})",
+                "German: Money_Symbol has placeholders {0} but English has {1}",
+                "German: NewRedeem_Task_Text7 has placeholder {2} but the game fills in only 2 values ({0} to {1})",
+            }
+        },
+        {
+            "malformed placeholders in English",
+            d => new LanguageData
+            {
+                language = new List<LanguageType>
+                {
+                    Edit(d.language[0], v => v.Select(x => x.languageEnum switch
+                    {
+                        TextKey.Money_Symbol => x with { value = "{0" },
+                        TextKey.NewRedeem_Task_Text7 => x with { value = "{x} in {0}" },
+                        _ => x,
+                    })),
+                    d.language[1],
+                },
+            },
+            new[]
+            {
+                "English: Money_Symbol has a stray '{' or '}' (write \"{{\" or \"}}\" for a brace)",
+                "English: NewRedeem_Task_Text7 has a stray '{' or '}' (write \"{{\" or \"}}\" for a brace)",
+            }
         },
         {
             "money multiples the money format cannot use",
@@ -204,7 +248,10 @@ public class TextsCheckTests
     }
 
     private static LanguageType German(LanguageData data, Func<IEnumerable<LanguageValue>, IEnumerable<LanguageValue>> change)
-        => data.language[1] with { allValue = change(data.language[1].allValue).ToList() };
+        => Edit(data.language[1], change);
+
+    private static LanguageType Edit(LanguageType language, Func<IEnumerable<LanguageValue>, IEnumerable<LanguageValue>> change)
+        => language with { allValue = change(language.allValue).ToList() };
 
     private static LanguageType WithMultiple(LanguageType language, LanguageId id, string multiple) => language with
     {

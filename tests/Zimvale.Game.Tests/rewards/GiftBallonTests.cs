@@ -74,6 +74,20 @@ public sealed class GiftBallonTests
     }
 
     [Fact]
+    public void In_the_game_a_tap_ends_on_the_giveaways_page()
+    {
+        using var fx = new Game.PlayFixture(packB: true);
+        Fly.ShowGiftBallon();
+        var balloon = Fly.mGiftBallon!.GetComponent<GiftBallon>()!;
+        balloon.mRecords = [Row("Key", 5, num: 1)];
+
+        balloon.OnTap();
+        fx.Host.RunSeconds(0.5f);
+
+        Assert.True(UIManager.Instance.GetPanel<UI_Giveaways>() is { GameObject.ActiveInHierarchy: true });
+    }
+
+    [Fact]
     public void A_tap_with_every_row_capped_or_weightless_only_hides_the_balloon()
     {
         using var fx = new RewardFixture();

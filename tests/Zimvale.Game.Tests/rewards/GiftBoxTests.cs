@@ -20,6 +20,13 @@ public sealed class GiftBoxTests
         return (fx, box, ads);
     }
 
+    // Presses a box and waits for its burst, so the reward page is up.
+    private static void Reveal(PlayFixture fx, Button button)
+    {
+        fx.Press(button);
+        fx.Host.RunSeconds(UI_GiftBox.RevealTime + 0.05f);
+    }
+
     private static List<TrackedEvent> FourBoxEvents() =>
         ((MemoryProductAnalyticsSink)AnalyticsManager.Instance.ProductSink).Events.Where(e => e.Name == "fourbox").ToList();
 
@@ -31,7 +38,7 @@ public sealed class GiftBoxTests
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(box.BoxButton(i).GameObject.ActiveInHierarchy));
         Assert.False(box.ContinueShown);
 
-        fx.Press(box.BoxButton(2));
+        Reveal(fx, box.BoxButton(2));
 
         Assert.Empty(ads.Requests);
         Assert.True(box.IsBoxOpen(2));
@@ -54,8 +61,8 @@ public sealed class GiftBoxTests
         ads.Hold = true;
         ads.InterstitialShows = false;
 
-        fx.Press(box.BoxButton(0));
-        fx.Press(box.BoxButton(1));
+        Reveal(fx, box.BoxButton(0));
+        Reveal(fx, box.BoxButton(1));
         Assert.False(box.IsBoxOpen(0));
         Assert.Equal(["is:" + Get], ads.Requests);
 
@@ -71,16 +78,16 @@ public sealed class GiftBoxTests
     {
         var (fx, box, ads) = Open();
         using var _ = fx;
-        fx.Press(box.BoxButton(0));
+        Reveal(fx, box.BoxButton(0));
         fx.Press(box.ClaimButton);
 
         ads.Rewards = false;
-        fx.Press(box.BoxAdButton(1));
+        Reveal(fx, box.BoxAdButton(1));
         Assert.False(box.IsBoxOpen(1));
         Assert.True(box.BoxesShown);
 
         ads.Rewards = true;
-        fx.Press(box.BoxAdButton(1));
+        Reveal(fx, box.BoxAdButton(1));
         Assert.True(box.IsBoxOpen(1));
         Assert.Equal(2, box.mOpenNum);
         Assert.Equal(["rv:" + Get, "rv:" + Get], ads.Requests);
@@ -96,12 +103,14 @@ public sealed class GiftBoxTests
 
         fx.Press(box.BoxButton(0));
 
+        // The box bursts open first; its prizes come when the page shows, each 0.15 s after the one before.
+        Assert.True(box.Revealing);
+        Assert.False(box.RewardPageShown);
+        fx.Host.RunUntil(() => box.RewardPageShown, 1f);
         var shown = box.ShownRewards;
         Assert.Equal([Reward.Gold, Reward.Hammer, Reward.Gem], shown.Select(i => i.mType));
         Assert.Equal(["+15", "+2", "+7"], shown.Select(i => i.NumText));
-
-        // Each pops in 0.15 s after the one before it.
-        Assert.All(shown, i => Assert.Equal(0f, i.Group.Alpha));
+        Assert.Equal(0f, shown[2].Group.Alpha);
         fx.Host.RunSeconds(0.1f);
         Assert.True(shown[0].Group.Alpha > 0f);
         Assert.Equal(0f, shown[1].Group.Alpha);
@@ -126,13 +135,13 @@ public sealed class GiftBoxTests
         var (fx, box, _) = Open();
         using var __ = fx;
         box.mRecords = [Row(1, "Gold", num: 100), Row(2, "Hammer", num: 3), Row(3, "Gem", num: 4)];
-        fx.Press(box.BoxButton(0));
+        Reveal(fx, box.BoxButton(0));
         fx.Press(box.ClaimButton);
         var (gold, hammer, gem) = (fx.Data.Gold, fx.Data.Hammer, fx.Data.Gem);
 
         // The second box holds one prize; the two hidden items below it still show the first box's.
         box.mRecords = [Row(1, "Gold", num: 7)];
-        fx.Press(box.BoxAdButton(1));
+        Reveal(fx, box.BoxAdButton(1));
         Assert.Single(box.ShownRewards);
         Assert.Equal(3, box.RewardItems.Count);
         fx.Press(box.ClaimButton);
@@ -150,7 +159,7 @@ public sealed class GiftBoxTests
         box.mRecords = [Row(1, "Gold", num: 5, limit: 500), Row(2, "Cash", num: 5), Row(2, "Amazon", num: 5), Row(3, "Giveaways", num: 1)];
         var before = (fx.Data.Gold, fx.Data.CommonCash, fx.Data.CommonAmazon, fx.Data.FragmentNums.Sum());
 
-        fx.Press(box.BoxButton(0));
+        Reveal(fx, box.BoxButton(0));
 
         Assert.Empty(box.ShownRewards);
         Assert.True(box.EmptyNoticeShown);
@@ -169,7 +178,7 @@ public sealed class GiftBoxTests
         var times = fx.Data.TotalOpenFourBoxTimes;
         for (var i = 0; i < 4; i++)
         {
-            fx.Press(i == 0 ? box.BoxButton(i) : box.BoxAdButton(i));
+            Reveal(fx, i == 0 ? box.BoxButton(i) : box.BoxAdButton(i));
             fx.Press(box.ClaimButton);
         }
 
@@ -191,9 +200,9 @@ public sealed class GiftBoxTests
         var (fx, box, ads) = Open(packB);
         using var _ = fx;
         ads.InterstitialShows = false;
-        fx.Press(box.BoxButton(0));
+        Reveal(fx, box.BoxButton(0));
         fx.Press(box.ClaimButton);
-        fx.Press(box.BoxAdButton(3));
+        Reveal(fx, box.BoxAdButton(3));
         fx.Press(box.ClaimButton);
         ads.Requests.Clear();
 
@@ -225,7 +234,7 @@ public sealed class GiftBoxTests
         Assert.Equal(0, UIManager.Instance.DelayedCount);
         Assert.Equal(keys, fx.Data.Key);
 
-        fx.Press(box.BoxButton(0));
+        Reveal(fx, box.BoxButton(0));
         fx.Press(box.ClaimButton);
         fx.Press(box.ContinueButton);
         Assert.False(MainController.GiftBoxToShow);
@@ -297,7 +306,7 @@ public sealed class GiftBoxTests
         using var __ = fx;
         box.mRecords = [Row(1, "Gold", num: 0, rate: 2f), Row(2, "Giveaways", num: 3)];
 
-        fx.Press(box.BoxButton(0));
+        Reveal(fx, box.BoxButton(0));
 
         var shown = box.ShownRewards;
         Assert.Equal(Reward.Gold, shown[0].mType);

@@ -128,10 +128,10 @@ public sealed class RewardPopupRouteTests
         using var fx = new RewardFixture();
         using var log = Log.Capture();
 
-        AppUtil.ShowRewardPopup(Reward.Key, 1, RewardSource.MainMenu, -1);
+        RewardPanels.Open("UI_NoSuchPopup", null, delay: false);
         AppUtil.ShowAutoGet(Reward.Gold, 10);
 
-        Assert.Equal(["加载失败UI_GetKey", "加载失败UI_AutoGet"], log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+        Assert.Equal(["加载失败UI_NoSuchPopup", "加载失败UI_AutoGet"], log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
         Assert.Empty(UIManager.Instance.StackOf(UILayer.PopupLayer));
     }
 }

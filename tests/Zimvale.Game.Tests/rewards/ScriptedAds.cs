@@ -10,18 +10,15 @@ public sealed class ScriptedAds : IAdService
 
     public bool Rewards { get; set; } = true;
 
+    /// <summary>A rewarded ad the player closes before its reward: the gate then answers nothing at all.</summary>
+    public bool ClosedEarly { get; set; }
+
     public bool InterstitialShows { get; set; } = true;
 
     /// <summary>Answers wait for <see cref="Finish"/>, as a playing ad keeps the player waiting.</summary>
     public bool Hold { get; set; }
 
     public List<string> Requests { get; } = new();
-
-    public bool IsRvBack { get; set; }
-
-    public void Init(string sdkKey, string rewardedAdUnitId, string interstitialAdUnitId, string bannerAdUnitId)
-    {
-    }
 
     public void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null)
     {
@@ -32,7 +29,10 @@ public sealed class ScriptedAds : IAdService
     public void ShowRewarded(Action onRewarded, string placement, Action? onFailed = null)
     {
         Requests.Add("rv:" + placement);
-        Answer(Rewards ? onRewarded : onFailed);
+        if (!ClosedEarly)
+        {
+            Answer(Rewards ? onRewarded : onFailed);
+        }
     }
 
     /// <summary>Lets every held ad end.</summary>

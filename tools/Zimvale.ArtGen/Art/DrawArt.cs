@@ -38,9 +38,10 @@ internal static class DrawArt
     private static readonly Hue[] Segments =
     [
         Style.Pink, Style.Yellow, Style.Blue, Style.Green, Style.Purple, Style.Orange, Style.Teal, Style.Red,
+        Style.Sky, Style.Gold, Style.Night, Style.Cash,
     ];
 
-    /// <summary>Eight segments, top one centred under the pointer, inside a gold rim of bulbs.</summary>
+    /// <summary>Twelve segments, one per prize slot, the first centred under the pointer and the rest clockwise, inside a gold rim of bulbs.</summary>
     private static void WheelBase(SKCanvas c, SKRect r)
     {
         var cx = r.MidX;

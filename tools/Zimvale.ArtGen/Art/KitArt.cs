@@ -22,6 +22,7 @@ internal static class KitArt
         yield return new SpriteJob(C, "check", 72, 72, Check);
         yield return new SpriteJob(C, "underline", 200, 8, Underline).Sliced(4, 0, 4, 0);
         yield return new SpriteJob(C, "slot_bg", 160, 160, Slot);
+        yield return new SpriteJob(C, "slot_light", 200, 200, SlotLight);
         yield return new SpriteJob(C, "row_bg", 700, 140, Row).Sliced(44, 44, 44, 44);
         yield return new SpriteJob(PanelNames.GameMerge, "dot_line", 400, 12, DotLine);
     }
@@ -137,6 +138,21 @@ internal static class KitArt
         using var slot = Ink.RoundRect(new SKRect(r.Left + 8, r.Top + 6, r.Right - 8, r.Bottom - 14), 34);
         Ink.Raised(c, slot, new Hue(0xFFFFFFFF, 0xFFEDE6FF), 1, gloss: false, stroke: 0);
         Ink.Stroke(c, slot, new SKColor(0xFFB8A6E6), 4);
+    }
+
+    /// <summary>The highlight that runs round a prize ring: a warm glow and a thick gold frame the size of a slot.</summary>
+    private static void SlotLight(SKCanvas c, SKRect r)
+    {
+        var inner = new SKRect(r.Left + 24, r.Top + 22, r.Right - 24, r.Bottom - 30);
+        using var frame = Ink.RoundRect(inner, 34);
+        using (var glow = Ink.Line(new SKColor(0xC0FFD54A), 22))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
+            c.DrawPath(frame, glow);
+        }
+
+        Ink.Stroke(c, frame, new SKColor(0xFFFFB300), 10);
+        Ink.Stroke(c, frame, new SKColor(0xFFFFF3B0), 4);
     }
 
     private static void Row(SKCanvas c, SKRect r)

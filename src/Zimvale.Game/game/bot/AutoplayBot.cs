@@ -9,7 +9,7 @@ namespace Zimvale.Game;
 /// of whatever popup is open and so starts a new game after game over. It only reads the scene and acts
 /// through the engine's pointer input, as a player's mouse would; its randomness is its own.
 /// </summary>
-public sealed class AutoplayBot : IFrameSystem
+public sealed partial class AutoplayBot : IFrameSystem
 {
     /// <summary>Canvas units a swipe travels (the board takes 20).</summary>
     public const float SwipeLength = 70f;
@@ -98,6 +98,11 @@ public sealed class AutoplayBot : IFrameSystem
 
     private float Decide()
     {
+        if (WatchAds() is { } adWait)
+        {
+            return adWait;
+        }
+
         var gameOverOpen = UIManager.Instance.GetPanel<UI_GameOver>() is { GameObject.ActiveInHierarchy: true };
         if (gameOverOpen)
         {
@@ -115,9 +120,15 @@ public sealed class AutoplayBot : IFrameSystem
             }
         }
 
+        if (popup is not null && PlayDraw(popup) is { } drawWait)
+        {
+            return drawWait;
+        }
+
         if (popup is not null)
         {
-            if (PickButton(popup) is { } button)
+            var handled = TryDrawPanelButton(popup, out var drawButton) || TryCashOutButton(popup, out drawButton);
+            if ((handled ? drawButton : PickButton(popup)) is { } button)
             {
                 Tap(CenterOf(button.GameObject));
                 PopupPresses++;
@@ -160,10 +171,28 @@ public sealed class AutoplayBot : IFrameSystem
         }
 
         if (panel.mBtnItemHammer is { } hammer && data.GuideStep >= 3 && random.Range(0, HammerOdds) == 0
-            && (data.Hammer > 0 || (!MainController.IsPackB && data.Gold >= GameTuning.BuyHammerGold)))
+            && (data.Hammer > 0 || (!MainController.IsPackB && data.Gold >= GameTuning.BuyHammerGold) || WantsHammerAd()))
         {
             Tap(CenterOf(hammer.GameObject));
             HammerPresses++;
+            return ThinkTime;
+        }
+
+        if (BalloonButton() is { } balloon)
+        {
+            Tap(CenterOf(balloon));
+            return ThinkTime;
+        }
+
+        if (CashOutEntry(panel, data) is { } cashOut)
+        {
+            Tap(CenterOf(cashOut.GameObject));
+            return ThinkTime;
+        }
+
+        if (GiveawaysEntry(panel, data) is { } entry)
+        {
+            Tap(CenterOf(entry.GameObject));
             return ThinkTime;
         }
 
@@ -323,6 +352,11 @@ public sealed class AutoplayBot : IFrameSystem
             {
                 buttons.Add(b);
             }
+        }
+
+        if (PickAdButton() is { } ad)
+        {
+            return ad;
         }
 
         foreach (var name in PreferredButtons)

@@ -1,0 +1,103 @@
+namespace Zimvale.Game;
+
+/// <summary>How the bot plays the lucky draws: it watches the wheel spin, opens boxes one by one, and when the keys run out sometimes buys more with an ad and sometimes declines.</summary>
+public sealed partial class AutoplayBot
+{
+    /// <summary>One chance in this many that the bot declines keys offered for an ad.</summary>
+    public const int DeclineKeysOdds = 3;
+
+    private const float BoxTapWait = 0.6f;
+
+    private readonly List<BoxItem> closedBoxes = new();
+    private UIView? decidedOn;
+    private bool wantsKeys;
+
+    public int WheelWaits { get; private set; }
+
+    public int BoxTaps { get; private set; }
+
+    public int KeyAdPresses { get; private set; }
+
+    public int KeyDeclines { get; private set; }
+
+    /// <summary>A wait when the popup is one of the draws and the bot acted on it (or is watching it); null for any other popup.</summary>
+    private float? PlayDraw(UIView popup)
+    {
+        switch (popup)
+        {
+            case UI_Game_Wheel:
+                // The wheel spins by itself; its prizes come in popups of their own.
+                WheelWaits++;
+                return PopupWaitTime;
+            case UI_DrawBox draw:
+                return PlayNineBox(draw);
+            case UI_GetKey key:
+                var declines = key.CloseButton.GameObject.ActiveInHierarchy && random.Range(0, DeclineKeysOdds) == 0;
+                Press(declines ? key.CloseButton.GameObject : key.ClaimButton.GameObject);
+                return PopupWaitTime;
+            default:
+                return null;
+        }
+    }
+
+    private float PlayNineBox(UI_DrawBox draw)
+    {
+        if (draw.ContinueButton.GameObject.ActiveInHierarchy)
+        {
+            Press(draw.ContinueButton.GameObject);
+            return PopupWaitTime;
+        }
+
+        closedBoxes.Clear();
+        foreach (var box in draw.Boxes)
+        {
+            if (box.IsOpening)
+            {
+                return BoxTapWait;
+            }
+
+            if (!box.HasOpen)
+            {
+                closedBoxes.Add(box);
+            }
+        }
+
+        if ((PlayerDataManager.Instance.Data?.Key ?? 0) > 0 && closedBoxes.Count > 0 && closedBoxes[random.Range(0, closedBoxes.Count)].boxButton is { } button)
+        {
+            Press(button.GameObject);
+            BoxTaps++;
+            return BoxTapWait;
+        }
+
+        // Out of keys: decide once per offer whether to watch for more.
+        if (decidedOn != draw || !draw.AdButton.GameObject.ActiveInHierarchy)
+        {
+            decidedOn = draw.AdButton.GameObject.ActiveInHierarchy ? draw : null;
+            wantsKeys = random.Range(0, DeclineKeysOdds) != 0;
+        }
+
+        if (wantsKeys && draw.AdButton.GameObject.ActiveInHierarchy)
+        {
+            Press(draw.AdButton.GameObject);
+            KeyAdPresses++;
+
+            // An ad that did not pay leaves the offer; the next look declines it.
+            wantsKeys = false;
+            return PopupWaitTime;
+        }
+
+        if (draw.NoThanksButton.GameObject.ActiveInHierarchy)
+        {
+            Press(draw.NoThanksButton.GameObject);
+            KeyDeclines++;
+        }
+
+        return PopupWaitTime;
+    }
+
+    private void Press(Zimvale.Engine.GameObject target)
+    {
+        Tap(CenterOf(target));
+        PopupPresses++;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Zimvale.Platform.Desktop;
+
+public enum AdKind
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+}
