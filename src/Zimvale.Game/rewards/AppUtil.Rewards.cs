@@ -84,7 +84,8 @@ public static partial class AppUtil
                 return FirstNewPlayerActive()?.CashFirstNum ?? 0;
             }
 
-            if (rewardType == nameof(Reward.Amazon) && !data.FirstGetAmazon)
+            // Only one prize gets the first amount, however many gift cards one opening deals.
+            if (rewardType == nameof(Reward.Amazon) && PlayerDataManager.Instance.TakeFirstAmazonAmount())
             {
                 return FirstNewPlayerActive()?.AmazonFirstNum ?? 0;
             }

@@ -127,7 +127,7 @@ public sealed partial class AutoplayBot : IFrameSystem
 
         if (popup is not null)
         {
-            var handled = TryDrawPanelButton(popup, out var drawButton) || TryCashOutButton(popup, out drawButton);
+            var handled = TryClaimPopupButton(popup, out var drawButton) || TryDrawPanelButton(popup, out drawButton) || TryCashOutButton(popup, out drawButton);
             if ((handled ? drawButton : PickButton(popup)) is { } button)
             {
                 Tap(CenterOf(button.GameObject));
