@@ -123,15 +123,16 @@ public sealed class RewardPopupRouteTests
     }
 
     [Fact]
-    public void A_popup_that_is_not_in_the_game_is_logged_and_nothing_opens()
+    public void A_popup_that_is_not_in_the_game_is_logged_and_nothing_opens_while_a_known_one_opens()
     {
         using var fx = new RewardFixture();
         using var log = Log.Capture();
 
         RewardPanels.Open("UI_NoSuchPopup", null, delay: false);
+        Assert.Empty(UIManager.Instance.StackOf(UILayer.PopupLayer));
         AppUtil.ShowAutoGet(Reward.Gold, 10);
 
-        Assert.Equal(["加载失败UI_NoSuchPopup", "加载失败UI_AutoGet"], log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
-        Assert.Empty(UIManager.Instance.StackOf(UILayer.PopupLayer));
+        Assert.Equal(["加载失败UI_NoSuchPopup"], log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+        Assert.IsType<UI_AutoGet>(Assert.Single(UIManager.Instance.StackOf(UILayer.PopupLayer)));
     }
 }
