@@ -203,7 +203,8 @@ public sealed class UI_MultiplicityReward : ClaimPopup
     private static void PlaceItem(RectTransform item, int i)
     {
         var p = item.AnchoredPosition;
-        item.AnchoredPosition = new Vector2((i * ItemPitch) + ItemPitch / 2f, p.Y);
+        // Label 2 ("X?") sits under the marker, at the strip's own origin; the spin moves 25 labels on.
+        item.AnchoredPosition = new Vector2((i - 2) * ItemPitch, p.Y);
     }
 
     private void FillStrip()
