@@ -85,6 +85,10 @@ public sealed class GiftBallonTests
         fx.Host.RunSeconds(0.5f);
 
         Assert.True(UIManager.Instance.GetPanel<UI_Giveaways>() is { GameObject.ActiveInHierarchy: true });
+
+        // A second tap while the page is open leaves one page, which closes with one press of its back button.
+        new GiftBallonActions().OpenGiveawaysPage();
+        Assert.Single(UIManager.Instance.StackOf(UILayer.MainLayer));
     }
 
     [Fact]
