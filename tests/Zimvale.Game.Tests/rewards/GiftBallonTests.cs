@@ -86,7 +86,7 @@ public sealed class GiftBallonTests
 
         Assert.True(UIManager.Instance.GetPanel<UI_Giveaways>() is { GameObject.ActiveInHierarchy: true });
 
-        // A second tap while the page is open leaves one page, which closes with one press of its back button.
+        // A second tap while the page is open leaves a single page on its layer.
         new GiftBallonActions().OpenGiveawaysPage();
         Assert.Single(UIManager.Instance.StackOf(UILayer.MainLayer));
     }
