@@ -16,7 +16,8 @@ public class RunModeOptionsTests
         var dir = Directory.CreateTempSubdirectory("zimvale-mode-").FullName;
         try
         {
-            using var session = HostSession.Open(new HostOptions { DataDir = dir, Seed = 1, ForcedPackB = forced, ModeServer = server, AttributionStatus = status });
+            Assert.True(HostSession.TryOpen(new HostOptions { DataDir = dir, Seed = 1, ForcedPackB = forced, ModeServer = server, AttributionStatus = status }, out var opened, out var problem), problem);
+            using var session = opened!;
             var services = session.Loop.Services;
 
             Assert.Equal(seenForced, services.Get<ForcedMode>()?.PackB);
