@@ -18,6 +18,9 @@ public sealed class BuildSettings
 
     public string OfferWallAppKey { get; init; } = string.Empty;
 
+    /// <summary>Whether the hidden debug panel can be opened at all; a release build sets "debugPanel" to false.</summary>
+    public bool DebugPanel { get; init; } = true;
+
     /// <summary>The running game's settings, read on first use.</summary>
     public static BuildSettings Current
     {
@@ -40,6 +43,7 @@ public sealed class BuildSettings
                     ConfigKey = root.TryGetProperty("configKey", out var k) ? k.GetString() ?? string.Empty : string.Empty,
                     DebugPassCode = root.TryGetProperty("debugPassCode", out var p) ? p.GetString() ?? string.Empty : string.Empty,
                     OfferWallAppKey = root.TryGetProperty("offerWallAppKey", out var o) ? o.GetString() ?? string.Empty : string.Empty,
+                    DebugPanel = !root.TryGetProperty("debugPanel", out var d) || d.ValueKind != JsonValueKind.False,
                 };
             }
             catch (JsonException)
@@ -54,6 +58,7 @@ public sealed class BuildSettings
             ConfigKey = overrides.Get("configKey") ?? fromFile.ConfigKey,
             DebugPassCode = overrides.Get("debugPassCode") ?? fromFile.DebugPassCode,
             OfferWallAppKey = overrides.Get("offerWallAppKey") ?? fromFile.OfferWallAppKey,
+            DebugPanel = overrides.Get("debugPanel") is { } debug ? !string.Equals(debug, "false", StringComparison.OrdinalIgnoreCase) : fromFile.DebugPanel,
         };
     }
 }
