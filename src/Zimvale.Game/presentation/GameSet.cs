@@ -113,6 +113,8 @@ public class GameSet : Component
             }
 
             var language = LanguageOfToggle(LanguageToggles.Count);
+            toggle.Graphic = ControlBinder.BindChild(toggle, "On");
+            toggle.Graphic.SetActive(toggle.IsOn);
             toggle.OnValueChanged.AddListener(on =>
             {
                 if (on)
@@ -225,9 +227,13 @@ public class GameSet : Component
     {
         pair[0] = ControlBinder.Bind<Toggle>(this, "Main/Content/" + name + "/Off");
         pair[1] = ControlBinder.Bind<Toggle>(this, "Main/Content/" + name + "/On");
+        pair[0].Graphic = ControlBinder.BindChild(pair[0], "On");
+        pair[1].Graphic = ControlBinder.BindChild(pair[1], "On");
         var on = get();
         pair[0].SetIsOnWithoutNotify(!on);
         pair[1].SetIsOnWithoutNotify(on);
+        pair[0].Graphic!.SetActive(!on);
+        pair[1].Graphic!.SetActive(on);
         pair[0].OnValueChanged.AddListener(b => set(!b));
     }
 
