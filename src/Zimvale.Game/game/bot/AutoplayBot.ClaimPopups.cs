@@ -57,5 +57,11 @@ public sealed partial class AutoplayBot
         return true;
     }
 
+    // The cash-out guide that the first cash or gift-card claim starts: a player taps where the hand points.
+    private GameObject? CashOutGuideArea() =>
+        UIManager.Instance.GetPanel<UI_Guide>() is { GameObject.ActiveInHierarchy: true, Step: >= (int)GuideStep.Cashout_Cash } guide
+            ? guide.ClickArea.GameObject
+            : null;
+
     private static Button? Usable(Button? b) => b is { GameObject.ActiveInHierarchy: true, Interactable: true } ? b : null;
 }

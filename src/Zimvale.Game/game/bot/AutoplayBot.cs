@@ -103,6 +103,12 @@ public sealed partial class AutoplayBot : IFrameSystem
             return adWait;
         }
 
+        if (CashOutGuideArea() is { } guideArea)
+        {
+            Tap(CenterOf(guideArea));
+            return PopupWaitTime;
+        }
+
         var gameOverOpen = UIManager.Instance.GetPanel<UI_GameOver>() is { GameObject.ActiveInHierarchy: true };
         if (gameOverOpen)
         {
