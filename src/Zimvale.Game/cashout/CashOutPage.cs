@@ -90,7 +90,7 @@ public abstract class CashOutPage<TItem> : UIView
             toggle.SetIsOnWithoutNotify(i == 0);
             if (obj.Transform.FindComponent<Image>("Icon") is { } icon)
             {
-                icon.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, "card_logo_" + mList[i]);
+                icon.Sprite = SpriteLoader.GetSprite(AtlasNames.NewCashout, "card_logo_" + mList[i]);
             }
 
             var index = i;

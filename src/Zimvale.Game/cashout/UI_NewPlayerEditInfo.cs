@@ -44,7 +44,7 @@ public sealed class UI_NewPlayerEditInfo : UIView
             toggle.SetIsOnWithoutNotify(i == 0);
             if (obj.Transform.FindComponent<Image>("Background") is { } logo)
             {
-                logo.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, "card_logo_" + mList[i]);
+                logo.Sprite = SpriteLoader.GetSprite(AtlasNames.NewCashout, "card_logo_" + mList[i]);
             }
 
             var index = i;

@@ -230,7 +230,7 @@ public sealed partial class UI_Game_Merge
         RegisterFlyTargets();
         if (mCashBubble is not null)
         {
-            mCashBubble.Sprite = SpriteLoader.GetSprite(PanelNames.MainMenu, "pay_bubble_" + LanguageManager.Instance.GetPayChannelName());
+            mCashBubble.Sprite = SpriteLoader.GetSprite(AtlasNames.MainMenu, "pay_bubble_" + LanguageManager.Instance.GetPayChannelName());
         }
 
         var packB = MainController.IsPackB;
@@ -248,13 +248,13 @@ public sealed partial class UI_Game_Merge
         mAmazonButton?.AddClick(OnClickAmazon);
         mCashOutButton?.AddClick(OnClickCash);
         Transform.Find("Top/score/key")?.AddClick(OnClickKeys);
-        mBtnSetting?.AddClick(() => RewardPanels.Open("UI_Setting", null, delay: false));
+        mBtnSetting?.AddClick(() => RewardPanels.Open(GamePanel.UI_Setting, null, delay: false));
         mBtnItemHammer?.AddClick(OnClickHammer);
         mBtnUseHammer?.AddClick(() => SetAllChipBomeEnable(false));
-        mBtnCashOut?.AddClick(() => RewardPanels.Open(RewardPanels.UI_Giveaways, null, delay: false));
+        mBtnCashOut?.AddClick(() => RewardPanels.Open(GamePanel.UI_Giveaways, null, delay: false));
         mPaypalBtn?.AddClick(OpenCashPage);
-        mBtnFB?.AddClick(() => RewardPanels.Open("UI_GetCashFB", null, delay: false));
-        mBtnViewGift?.AddClick(() => RewardPanels.Open("UI_OpenWebView", null, delay: false));
+        mBtnFB?.AddClick(() => RewardPanels.Open(GamePanel.UI_GetCashFB, null, delay: false));
+        mBtnViewGift?.AddClick(() => RewardPanels.Open(GamePanel.UI_OpenWebView, null, delay: false));
 
         mImgBtn3Dot?.SetActive(false);
         mImgBtn4Dot?.SetActive(false);
@@ -489,7 +489,7 @@ public sealed partial class UI_Game_Merge
     {
         if (MainController.IsPackB)
         {
-            RewardPanels.Open("UI_GoldCashOut", null, delay: false);
+            RewardPanels.Open(GamePanel.UI_GoldCashOut, null, delay: false);
         }
     }
 
@@ -504,18 +504,18 @@ public sealed partial class UI_Game_Merge
         OpenCashPage();
     }
 
-    private void OpenCashPage() => RewardPanels.Open(DataMgr.IsNewPlayer ? "UI_NewPlayerActive" : "UI_CashCashOut", null, delay: false);
+    private void OpenCashPage() => RewardPanels.Open(DataMgr.IsNewPlayer ? GamePanel.UI_NewPlayerActive : GamePanel.UI_CashCashOut, null, delay: false);
 
     private void OnClickAmazon()
     {
         if (MainController.IsPackB)
         {
-            RewardPanels.Open(DataMgr.IsCompletedNewPlayerAmazon ? "UI_AmazonCashOut" : "UI_NewPlayerAmazonTask", null, delay: false);
+            RewardPanels.Open(DataMgr.IsCompletedNewPlayerAmazon ? GamePanel.UI_AmazonCashOut : GamePanel.UI_NewPlayerAmazonTask, null, delay: false);
         }
     }
 
     private void OnClickKeys() =>
-        RewardPanels.Open(RewardPanels.UI_GetKey, new GetKeyParam { OpenBy = RewardSource.GamePlay, Num = 1, NeedAd = true }, delay: false);
+        RewardPanels.Open(GamePanel.UI_GetKey, new GetKeyParam { OpenBy = RewardSource.GamePlay, Num = 1, NeedAd = true }, delay: false);
 
     private void OnGuide(GuideEvent? e)
     {
@@ -561,7 +561,7 @@ public sealed partial class UI_Game_Merge
     private static void OpenGuide(int type, Transform? mask)
     {
         Logger.Log("guide " + type + " mask at " + (mask?.Position ?? Vector3.Zero));
-        RewardPanels.Open("UI_Guide", type, delay: false);
+        RewardPanels.Open(GamePanel.UI_Guide, type, delay: false);
     }
 
     private void OnGuideClosed(GuideClosedEvent? e)

@@ -30,5 +30,5 @@ public sealed class GiftBallonActions : IGiftBallonActions
         }
     }
 
-    public void OpenGiveawaysPage() => RewardPanels.Open(RewardPanels.UI_Giveaways, null, delay: false);
+    public void OpenGiveawaysPage() => RewardPanels.Open(GamePanel.UI_Giveaways, null, delay: false);
 }

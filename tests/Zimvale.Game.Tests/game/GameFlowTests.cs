@@ -65,7 +65,7 @@ public sealed class GameFlowTests
         // Until the rate-us popup exists, the game-over popup follows at once all the same.
         Assert.NotNull(UIManager.Instance.GetPanel<UI_GameOver>());
         var rateUsFirst = packB && keys <= 2 && !rated;
-        Assert.Equal(rateUsFirst, log.Contains("加载失败" + GameManager.RateUsPanel));
+        Assert.Equal(rateUsFirst, log.Contains("加载失败" + GamePanel.UI_RateUs));
     }
 
     [Fact]
