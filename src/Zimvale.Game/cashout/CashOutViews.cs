@@ -20,11 +20,7 @@ public static class CashOutViews
         bar.FillAmount = capped ? Math.Clamp(ratio, 0f, 1f) : Math.Max(0f, ratio);
     }
 
-    /// <summary>An account field: bounded length, and selecting it marks the coming focus loss as the keyboard's, not a trip to the background.</summary>
-    public static void SetUpAccountField(InputField field)
-    {
-        field.CharacterLimit = PayoutAccount.MaxLength;
-        field.OnSelect.AddListener(static _ => AdGate.IsRvBack = true);
-    }
+    /// <summary>An account field takes no more than an account can hold (its template's selector keeps the keyboard from counting as a trip to the background).</summary>
+    public static void SetUpAccountField(InputField field) => field.CharacterLimit = PayoutAccount.MaxLength;
 
 }

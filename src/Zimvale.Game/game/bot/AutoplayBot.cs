@@ -127,7 +127,7 @@ public sealed partial class AutoplayBot : IFrameSystem
 
         if (popup is not null)
         {
-            var handled = TryDrawPanelButton(popup, out var drawButton);
+            var handled = TryDrawPanelButton(popup, out var drawButton) || TryCashOutButton(popup, out drawButton);
             if ((handled ? drawButton : PickButton(popup)) is { } button)
             {
                 Tap(CenterOf(button.GameObject));
@@ -175,6 +175,12 @@ public sealed partial class AutoplayBot : IFrameSystem
         {
             Tap(CenterOf(hammer.GameObject));
             HammerPresses++;
+            return ThinkTime;
+        }
+
+        if (CashOutEntry(panel, data) is { } cashOut)
+        {
+            Tap(CenterOf(cashOut.GameObject));
             return ThinkTime;
         }
 
