@@ -1,3 +1,4 @@
+using Tmds.DBus.Protocol;
 using Zimvale.Engine;
 using Zimvale.Game;
 
@@ -6,12 +7,17 @@ namespace Zimvale.Platform.Desktop;
 /// <summary>Installs the desktop stand-ins of the phone services into a loop.</summary>
 public static class DesktopServices
 {
-    public static void Install(EngineLoop loop, string dataDirectory, string? langOverride, AdNetworkSettings? ads = null)
+    /// <param name="withBrowser">
+    /// Whether pages and mail links may go to the desktop's handlers; off for headless and bot runs, which must
+    /// never start a browser.
+    /// </param>
+    public static void Install(EngineLoop loop, string dataDirectory, string? langOverride, AdNetworkSettings? ads = null, bool withBrowser = true)
     {
+        var settings = new EnvironmentSettings();
         loop.Services.Set<ISystemLocale>(DesktopLocale.FromEnvironment(langOverride));
         loop.Services.Set<IDataFolder>(new DesktopDataFolder(dataDirectory, () => loop.LocalClock.Now));
         loop.Services.Set<IHaptics>(new DesktopHaptics());
-        loop.Services.Set<IBuildSettingsOverrides>(new EnvironmentSettings());
+        loop.Services.Set<IBuildSettingsOverrides>(settings);
         DesktopAnalytics.Install(loop, dataDirectory);
 
         // "--ads none" is a device without any ad network: every request ends in its failure path.
@@ -20,5 +26,18 @@ public static class DesktopServices
         {
             loop.Services.Set<IAdMediation>(new SimulatedAdNetwork(loop, ads));
         }
+
+        Func<string, Task<bool>> open = withBrowser ? new SystemBrowser().OpenAsync : NoBrowser;
+        loop.Services.Set<ISocialLoginSdk>(new DesktopSocialLogin(loop));
+        loop.Services.Set<IPushSdk>(new DesktopPush(DBusAddress.Session));
+        loop.Services.Set<IStoreReview>(new DesktopStoreReview(settings.Get("reviewPageUrl"), open));
+        loop.Services.Set<IWebView>(new DesktopWebView(open));
+        loop.Services.Set<IDeviceIds>(new DesktopDeviceIds(dataDirectory));
+    }
+
+    private static Task<bool> NoBrowser(string url)
+    {
+        Logger.Log("no browser in this run: " + AppUtil.WithoutQuery(url));
+        return Task.FromResult(false);
     }
 }

@@ -168,6 +168,63 @@ public class AdNetworkTests
         Assert.Equal(Run(), Run());
     }
 
+    [Fact]
+    public void The_bot_watches_rewarded_ads_to_their_end_and_now_and_then_leaves_one_early_without_the_reward()
+    {
+        using var game = new AdGame(new AdNetworkSettings { Mode = AdNetworkMode.Fill, DisplayFailRate = 0f }, seed: 21);
+        game.Host.Do(() => GameServices.PackB = new CashMode());
+        var bot = game.Host.Do(() => AutoplayBot.Start(game.Host.Loop, 21));
+
+        game.Host.RunSeconds(420f);
+
+        var data = PlayerDataManager.Instance.Data!;
+        Assert.True(bot.AdsWatched >= 3, "watched " + bot.AdsWatched);
+        Assert.True(bot.AdsClosedEarly >= 1, "closed early " + bot.AdsClosedEarly);
+
+        // Every ad the bot saw to its end was counted once; the ones it left early were not counted at all.
+        Assert.True(data.WatchAdTimes >= bot.AdsWatched && data.WatchAdTimes <= bot.AdsWatched + 1, "counted " + data.WatchAdTimes + ", watched " + bot.AdsWatched + ", early " + bot.AdsClosedEarly + ", interstitials " + bot.InterstitialsClosed);
+        Assert.True(game.Count("ad_imp") > bot.AdsWatched, "revenue for the rewarded ads and the banner");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Focus_lost_and_regained_during_an_ad_starts_no_second_one(bool rewarded)
+    {
+        using var game = new AdGame(new AdNetworkSettings { Mode = AdNetworkMode.Fill, DisplayFailRate = 0f });
+        game.Host.Do(() => GameServices.PackB = new CashMode());
+        PlayerDataManager.Instance.Data!.PlayShootTimes = 20;
+        game.Host.RunUntil(() => AdManager.Instance.IsRewardedAdReady() && AdManager.Instance.IsInterstitialReady(), 5f);
+        var heard = new List<string>();
+        game.Host.Do(() =>
+        {
+            if (rewarded)
+            {
+                AdGate.ShowRewarded(() => heard.Add("reward"), "游戏获取锤子道具", () => heard.Add("fail"));
+            }
+            else
+            {
+                AdGate.ShowInterstitial(() => heard.Add("done"), "放弃四宝箱奖励", () => heard.Add("fail"));
+            }
+        });
+        game.Host.RunFrames(2);
+        var overlay = game.Network.Overlay!;
+        var inventory = game.Count("ad_inventory");
+
+        game.Host.Do(() => game.Host.Loop.NotifyFocus(false));
+        game.Host.RunSeconds(1f);
+        game.Host.Do(() => game.Host.Loop.NotifyFocus(true));
+        game.Host.RunFrames(2);
+
+        Assert.Same(overlay, game.Network.Overlay);
+        Assert.Equal(inventory, game.Count("ad_inventory"));
+        Assert.False(AdGate.IsRvBack);
+        game.Host.RunSeconds(5f);
+        game.Host.Tap(HeadlessHost.CenterOf(overlay.CloseButton));
+        game.Host.RunFrames(2);
+        Assert.Equal(new[] { rewarded ? "reward" : "done" }, heard);
+    }
+
     /// <summary>The real game booted on the headless host with the desktop ad network, prefs in memory.</summary>
     private sealed class AdGame : IDisposable
     {
@@ -188,6 +245,19 @@ public class AdNetworkTests
         public int Count(string name) => Events.Count(e => e.Name == name);
 
         public void Dispose() => Host.Dispose();
+    }
+
+    private sealed class CashMode : IPackBService
+    {
+        public bool IsPackB => true;
+
+        public void Init()
+        {
+        }
+
+        public void FreezeMode()
+        {
+        }
     }
 
     private sealed class CountingListener : IAdMediationListener

@@ -49,7 +49,7 @@ public sealed class HostSession : IDisposable
         loop.Screen.SetScreenSize(options.Width, options.Height);
         Log.Info("Zimvale starting: seed " + seed + ", data folder " + dataDir);
 
-        DesktopServices.Install(loop, dataDir, options.Language, options.AdSettings);
+        DesktopServices.Install(loop, dataDir, options.Language, options.AdSettings, withBrowser: !options.Headless && !options.Autoplay);
         var text = TextEngine.ForContent(content);
         loop.TextMeasurer = text;
         loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text));

@@ -134,7 +134,7 @@ public sealed class PointerInput
         data.Delta = Vector2.Zero;
         data.Dragging = false;
         data.Used = false;
-        var hit = UIEnabled ? UIRaycaster.Raycast(loop.Scene, canvas) : null;
+        var hit = UIRaycaster.Raycast(loop.Scene, canvas, blockedInput: !UIEnabled);
         data.RawHit = hit;
         UpdateHover(hit);
 
@@ -152,6 +152,19 @@ public sealed class PointerInput
         Call(downHandler, data, static (h, d) => h.OnPointerDown(d));
     }
 
+    // While the game blocks its UI, hover follows only the screens that ignore the block, and nothing else changes.
+    private void Hover(Vector2 canvas)
+    {
+        if (UIEnabled)
+        {
+            UpdateHover(UIRaycaster.Raycast(loop.Scene, canvas));
+        }
+        else if (UIRaycaster.Raycast(loop.Scene, canvas, blockedInput: true) is { } top)
+        {
+            UpdateHover(top);
+        }
+    }
+
     private void HandleMove(Vector2 screen)
     {
         var canvas = loop.Screen.ScreenToCanvas(screen);
@@ -161,18 +174,11 @@ public sealed class PointerInput
         Position = screen;
         if (!IsDown)
         {
-            if (UIEnabled)
-            {
-                UpdateHover(UIRaycaster.Raycast(loop.Scene, canvas));
-            }
-
+            Hover(canvas);
             return;
         }
 
-        if (UIEnabled)
-        {
-            UpdateHover(UIRaycaster.Raycast(loop.Scene, canvas));
-        }
+        Hover(canvas);
 
         var drag = data.PointerDrag;
         if (drag is null || !drag.IsAlive)
@@ -201,7 +207,7 @@ public sealed class PointerInput
             Call(First<IPointerUpHandler>(press), data, static (h, d) => h.OnPointerUp(d));
         }
 
-        var hit = UIEnabled ? UIRaycaster.Raycast(loop.Scene, data.CanvasPosition) : null;
+        var hit = UIRaycaster.Raycast(loop.Scene, data.CanvasPosition, blockedInput: !UIEnabled);
         var click = Find<IPointerClickHandler>(hit);
         if (click is not null && data.EligibleForClick && press is not null && (click as Component)?.GameObject == press)
         {

@@ -8,7 +8,8 @@ namespace Zimvale.Engine;
 /// </summary>
 public static class UIRaycaster
 {
-    public static GameObject? Raycast(Scene scene, Vector2 canvasPoint)
+    /// <param name="blockedInput">The game blocks its UI input: only canvases that ignore the block answer.</param>
+    public static GameObject? Raycast(Scene scene, Vector2 canvasPoint, bool blockedInput = false)
     {
         var canvases = scene.CanvasBuffer;
         canvases.Clear();
@@ -16,7 +17,7 @@ public static class UIRaycaster
         for (var i = 0; i < roots.Count; i++)
         {
             var canvas = roots[i].GetComponent<Canvas>();
-            if (canvas is not null && roots[i].ActiveInHierarchy)
+            if (canvas is not null && roots[i].ActiveInHierarchy && (!blockedInput || canvas.IgnoresInputBlock))
             {
                 canvases.Add(canvas);
             }

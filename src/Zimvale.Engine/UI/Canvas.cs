@@ -12,6 +12,12 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Still takes the pointer while the game blocks its own UI input (<see cref="PointerInput.UIEnabled"/> off):
+    /// screens that belong to the device rather than the game, such as a full-screen ad.
+    /// </summary>
+    public bool IgnoresInputBlock { get; set; }
+
     /// <summary>Makes a canvas root object in the current loop.</summary>
     public static Canvas Create(string name = "Canvas", int sortingOrder = 0)
     {

@@ -13,12 +13,11 @@ public sealed class UI_GetCashFB : UIView
 
     private Button mClaim = null!;
     private Text mAmount = null!;
-    private bool loginPending;
 
     /// <summary>Whether the game screen offers the gift now.</summary>
-    public static bool IsOffered => MainController.IsPackB && !(PlayerDataManager.Instance.Data?.HasFbReward ?? true) && GameServices.Platform.HasSocialApp;
+    public static bool IsOffered => MainController.IsPackB && !(PlayerDataManager.Instance.Data?.HasFbReward ?? true) && AppUtil.IsSocialAppInstalled();
 
-    public bool LoginPending => loginPending;
+    public bool LoginPending => SocialLoginManager.Instance.IsLoginPending;
 
     public Button ClaimButton => mClaim;
 
@@ -56,18 +55,17 @@ public sealed class UI_GetCashFB : UIView
 
     public void OnClaim()
     {
-        if (loginPending || PlayerDataManager.Instance.Data is not { HasFbReward: false })
+        // A tap while a login is under way is ignored by the login manager itself.
+        if (PlayerDataManager.Instance.Data is not { HasFbReward: false })
         {
             return;
         }
 
-        loginPending = true;
-        GameServices.Platform.Login(OnLoginSuccess, () => loginPending = false);
+        SocialLoginManager.Instance.Login(OnLoginSuccess);
     }
 
     private void OnLoginSuccess()
     {
-        loginPending = false;
         var data = PlayerDataManager.Instance.Data;
 
         // A late second success, or a gift taken meanwhile, grants nothing.

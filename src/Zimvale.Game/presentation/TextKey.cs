@@ -252,5 +252,12 @@ public enum TextKey
     Ui_Login = 243,
     Gift_Box_Empty = 244,
     DrawPhone_NoPrize = 245,
-    LanguageEnumCount = 246,
+    SignIn_Title = 246,
+    SignIn_Tips = 247,
+    SignIn_NameHint = 248,
+    SignIn_NameMissing = 249,
+    SignIn_Cancel = 250,
+    WebView_OpenedInBrowser = 251,
+    WebView_NoBrowser = 252,
+    LanguageEnumCount = 253,
 }

@@ -28,12 +28,6 @@ public static class GameServices
         set => Set.PackB = value;
     }
 
-    public static IPlatformServices Platform
-    {
-        get => Set.Platform;
-        set => Set.Platform = value;
-    }
-
     public static ICashOutTaskService CashOutTasks
     {
         get => Set.CashOutTasks;
@@ -56,7 +50,6 @@ public static class GameServices
             Analytics = quiet;
             Ads = new GateAds();
             PackB = quiet;
-            Platform = quiet;
             CashOutTasks = quiet;
             Contact = quiet;
         }
@@ -66,8 +59,6 @@ public static class GameServices
         public IAdService Ads { get; set; }
 
         public IPackBService PackB { get; set; }
-
-        public IPlatformServices Platform { get; set; }
 
         public ICashOutTaskService CashOutTasks { get; set; }
 

@@ -1,7 +1,7 @@
 namespace Zimvale.Game;
 
 /// <summary>Services that are not there yet: every call is accepted and does nothing; nothing is in cash mode.</summary>
-public class QuietServices : IAnalyticsService, IPackBService, IPlatformServices, ICashOutTaskService, IContactService
+public class QuietServices : IAnalyticsService, IPackBService, ICashOutTaskService, IContactService
 {
     public bool IsPackB => false;
 
@@ -118,14 +118,6 @@ public class QuietServices : IAnalyticsService, IPackBService, IPlatformServices
     }
 
     public void FreezeMode()
-    {
-    }
-
-    public void InitSocialLogin()
-    {
-    }
-
-    public void InitPush(string pushAppId)
     {
     }
 

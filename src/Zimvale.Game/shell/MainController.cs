@@ -256,7 +256,7 @@ public sealed class MainController : Component
         Step("audio", () => AudioManager.Instance.Init());
         Step("player record", () => PlayerDataManager.Instance.Load());
         Step("analytics", () => GameServices.Analytics.Init());
-        Step("social login", () => GameServices.Platform.InitSocialLogin());
+        Step("social login", () => SocialLoginManager.Instance.Init());
         Step("cash-mode check", () => GameServices.PackB.Init());
         Step("ads", () =>
         {
@@ -265,7 +265,7 @@ public sealed class MainController : Component
         });
         if (IsPackB)
         {
-            Step("push", () => GameServices.Platform.InitPush(AppConfig.Instance.basic.pushAppId));
+            Step("push", () => PushManager.Instance.Init(AppConfig.Instance.basic.pushAppId));
         }
 
         Step("cash-out tasks", () => GameServices.CashOutTasks.LoadTasks());

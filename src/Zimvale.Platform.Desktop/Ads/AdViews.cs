@@ -7,7 +7,13 @@ namespace Zimvale.Platform.Desktop;
 /// <summary>Small builders for the ad network's own screens, which are drawn by the game like any UI.</summary>
 internal static class AdViews
 {
-    public static Canvas Root(string name, int sortingOrder) => Canvas.Create(name, sortingOrder);
+    // The network's screens are the device's, not the game's: they take the pointer even while the game blocks its own.
+    public static Canvas Root(string name, int sortingOrder)
+    {
+        var canvas = Canvas.Create(name, sortingOrder);
+        canvas.IgnoresInputBlock = true;
+        return canvas;
+    }
 
     public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 pos)
     {

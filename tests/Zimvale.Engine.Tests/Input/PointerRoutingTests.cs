@@ -42,6 +42,28 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(new[] { "Button" }, log);
     }
 
+    [Theory]
+    [InlineData(true, false, new[] { "Game" })]
+    [InlineData(false, false, new string[0])]
+    [InlineData(false, true, new[] { "Device" })]
+    [InlineData(true, true, new[] { "Device" })]
+    public void Blocked_ui_input_still_reaches_a_canvas_that_ignores_the_block(bool uiEnabled, bool deviceScreen, string[] clicked)
+    {
+        var log = new List<string>();
+        Clickable(fx.Box("Game", Vector2.Zero, new Vector2(300f, 300f)), log);
+        if (deviceScreen)
+        {
+            var device = Canvas.Create("DeviceCanvas", sortingOrder: 10);
+            device.IgnoresInputBlock = true;
+            Clickable(fx.Box("Device", Vector2.Zero, new Vector2(200f, 200f), device.Transform), log);
+        }
+
+        fx.Host.Loop.Input.UIEnabled = uiEnabled;
+        fx.Host.Tap(Vector2.Zero);
+
+        Assert.Equal(clicked, log);
+    }
+
     public static TheoryData<string, bool> Blockers => new()
     {
         { "group-not-blocking", false },

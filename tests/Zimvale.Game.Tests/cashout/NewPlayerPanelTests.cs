@@ -127,7 +127,7 @@ public sealed class NewPlayerPanelTests
     {
         using var fx = new CashOutFixture();
         GameServices.PackB = new Rewards.RewardFixture.PackBSwitch { IsPackB = packB };
-        GameServices.Platform = new FakeLogin { HasSocialApp = app };
+        Install(fx, new FakeLogin { HasSocialApp = app });
         fx.Data.HasFbReward = taken;
 
         Assert.Equal(offered, UI_GetCashFB.IsOffered);
@@ -138,7 +138,7 @@ public sealed class NewPlayerPanelTests
     {
         using var fx = new CashOutFixture();
         var login = new FakeLogin { HasSocialApp = true };
-        GameServices.Platform = login;
+        Install(fx, login);
         var gift = Open<UI_GetCashFB>(fx);
         Assert.Equal("$50.00", gift.AmountText);
 
@@ -167,7 +167,7 @@ public sealed class NewPlayerPanelTests
     {
         using var fx = new CashOutFixture();
         var login = new FakeLogin { HasSocialApp = true };
-        GameServices.Platform = login;
+        Install(fx, login);
         var gift = Open<UI_GetCashFB>(fx);
 
         fx.Host.Do(gift.OnClaim);
@@ -188,32 +188,42 @@ public sealed class NewPlayerPanelTests
         return panel;
     }
 
-    private sealed class FakeLogin : IPlatformServices
+    private static void Install(CashOutFixture fx, FakeLogin login)
     {
-        private Action? success;
-        private Action? failed;
+        fx.Host.Loop.Services.Set<ISocialLoginSdk>(login);
+        SocialLoginManager.Instance.Init();
+    }
+
+    private sealed class FakeLogin : ISocialLoginSdk
+    {
+        private Action<bool>? answer;
 
         public bool HasSocialApp { get; set; }
 
         public int Logins { get; private set; }
 
-        public void InitSocialLogin()
+        public bool IsInitialized { get; private set; }
+
+        public bool IsAppInstalled => HasSocialApp;
+
+        public void Init(Action onInitComplete)
+        {
+            IsInitialized = true;
+            onInitComplete();
+        }
+
+        public void ActivateApp()
         {
         }
 
-        public void InitPush(string pushAppId)
-        {
-        }
-
-        public void Login(Action onSuccess, Action? onFailed = null)
+        public void LogIn(IReadOnlyList<string> readPermissions, Action<bool> onResult)
         {
             Logins++;
-            success = onSuccess;
-            failed = onFailed;
+            answer = onResult;
         }
 
-        public void Succeed() => success?.Invoke();
+        public void Succeed() => answer?.Invoke(true);
 
-        public void Fail() => failed?.Invoke();
+        public void Fail() => answer?.Invoke(false);
     }
 }

@@ -58,14 +58,21 @@ public sealed class GameFlowTests
         using var fx = new PlayFixture(packB: packB);
         fx.Data.Key = keys;
         fx.Data.isOpenGoodReputation = rated;
-        using var log = Log.Capture();
 
         fx.Manager.GameOver(fx.Board.nMaxLevel);
+        fx.Host.RunSeconds(0.5f);
 
-        // Until the rate-us popup exists, the game-over popup follows at once all the same.
-        Assert.NotNull(UIManager.Instance.GetPanel<UI_GameOver>());
+        // The rate-us popup goes first where it is due; the game-over popup waits behind it.
         var rateUsFirst = packB && keys <= 2 && !rated;
-        Assert.Equal(rateUsFirst, log.Contains("加载失败" + GamePanel.UI_RateUs));
+        var rateUs = UIManager.Instance.GetPanel<UI_RateUs>();
+        Assert.Equal(rateUsFirst, rateUs is { GameObject.ActiveInHierarchy: true });
+        if (rateUs is not null)
+        {
+            rateUs.ClosePanel(destroy: true);
+            fx.Host.RunSeconds(1f);
+        }
+
+        Assert.True(UIManager.Instance.GetPanel<UI_GameOver>() is { GameObject.ActiveInHierarchy: true });
     }
 
     [Fact]

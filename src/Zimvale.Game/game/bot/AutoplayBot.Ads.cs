@@ -19,6 +19,7 @@ public sealed partial class AutoplayBot
     private const string AdBadgeName = "ADIcon";
 
     private IAdScreen? watching;
+    private IAdScreen? counted;
     private bool closeEarly;
     private float closeDelay;
     private double readySince = -1d;
@@ -89,13 +90,18 @@ public sealed partial class AutoplayBot
         }
 
         Tap(CenterOf(screen.CloseButton));
-        if (screen.IsRewarded)
+        if (!ReferenceEquals(screen, counted))
         {
-            AdsWatched++;
-        }
-        else
-        {
-            InterstitialsClosed++;
+            // A tap that did not close the ad is tried again, but the ad counts once.
+            counted = screen;
+            if (screen.IsRewarded)
+            {
+                AdsWatched++;
+            }
+            else
+            {
+                InterstitialsClosed++;
+            }
         }
 
         readySince = now;

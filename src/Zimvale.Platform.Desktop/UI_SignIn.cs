@@ -1,0 +1,95 @@
+using Zimvale.Engine;
+using Zimvale.Game;
+
+namespace Zimvale.Platform.Desktop;
+
+/// <summary>
+/// The desktop's sign-in: the player picks a profile name that stays on this computer. No account is made
+/// anywhere; the dialog says so. Closing it any way but "Sign In" is a cancelled login.
+/// </summary>
+public sealed class UI_SignIn : UIView
+{
+    public const int MaxNameLength = 24;
+
+    private InputField mInputName = null!;
+    private Button mBtnOk = null!;
+    private Button mBtnCancel = null!;
+    private Button mBtnClose = null!;
+    private GameObject mObjError = null!;
+    private SignInRequest? request;
+
+    public string TypedName => mInputName.Value;
+
+    public bool ErrorShown => mObjError.ActiveSelf;
+
+    public override void BindControls()
+    {
+        Layer = UILayer.PopupLayer;
+        mInputName = Bind<InputField>("base/input");
+        mBtnOk = Bind<Button>("base/btOk");
+        mBtnCancel = Bind<Button>("base/btCancel");
+        mBtnClose = Bind<Button>("base/CloseBtn");
+        mObjError = BindChild("base/textError");
+        mInputName.CharacterLimit = MaxNameLength;
+        mBtnOk.AddClick(Confirm);
+        mBtnCancel.AddClick(Cancel);
+        mBtnClose.AddClick(Cancel);
+        mInputName.OnEndEdit.AddListener(_ => mObjError.SetActive(false));
+    }
+
+    public override void RefreshTexts()
+    {
+        SetText("base/Title/Text", TextKey.SignIn_Title);
+        SetText("base/textTips", TextKey.SignIn_Tips);
+        SetText("base/input/Placeholder", TextKey.SignIn_NameHint);
+        SetText("base/textError", TextKey.SignIn_NameMissing);
+        SetText("base/btOk/Text", TextKey.Ui_Login);
+        SetText("base/btCancel/Text", TextKey.SignIn_Cancel);
+    }
+
+    public override void OnShow(object? msg)
+    {
+        request = msg as SignInRequest;
+        mInputName.SetTextWithoutNotify(request?.Name ?? string.Empty);
+        mObjError.SetActive(false);
+        mInputName.Select();
+    }
+
+    public override void OnHide() => Answer(null);
+
+    private void Confirm()
+    {
+        var name = mInputName.Value.Trim();
+        if (name.Length == 0)
+        {
+            mObjError.SetActive(true);
+            return;
+        }
+
+        Answer(name.Length > MaxNameLength ? name[..MaxNameLength] : name);
+        ClosePanel(destroy: true);
+    }
+
+    private void Cancel() => ClosePanel(destroy: true);
+
+    // The first answer wins: closing after "Sign In" is not a cancel, and no answer is given twice.
+    private void Answer(string? name)
+    {
+        var r = request;
+        request = null;
+        r?.Answer(name);
+    }
+
+    private T Bind<T>(string path)
+        where T : Component => Need<T>(path) ?? throw new InvalidOperationException(nameof(UI_SignIn) + " has no " + typeof(T).Name + " at " + path);
+
+    private GameObject BindChild(string path) => NeedChild(path) ?? throw new InvalidOperationException(nameof(UI_SignIn) + " has no child " + path);
+
+    private void SetText(string path, TextKey key)
+    {
+        if (Transform.FindComponent<Text>(path) is { } text)
+        {
+            text.Value = MainController.GetText(key);
+        }
+    }
+}
