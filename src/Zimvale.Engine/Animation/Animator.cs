@@ -6,8 +6,9 @@ namespace Zimvale.Engine;
 /// <summary>
 /// Plays named clips on its object: a default state whenever it is enabled, a clip by name with
 /// <see cref="Play"/>, or the clip bound to a trigger with <see cref="SetTrigger"/>. Events of a clip fire in
-/// time order as the clip passes them (several in one frame included); their method names are looked up once,
-/// when the clip first plays here. A clip started during a frame starts at that frame's time.
+/// time order as the clip passes them (several in one frame included; those at time 0 as the clip starts);
+/// their method names are looked up once, when the clip first plays here. A clip started during a frame starts
+/// at that frame's time.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -92,6 +93,12 @@ public sealed class Animator : Component
         time = Math.Clamp(normalizedTime, 0f, 1f) * clip.Length;
         nextEvent = FirstEventAt(binding, time);
         Sample(clip, binding, time);
+
+        // Events at the very start fire as the clip starts, so what they set is in the clip's first drawn frame.
+        if (time <= 0f)
+        {
+            FireEvents(binding, 0f);
+        }
     }
 
     public void Stop()

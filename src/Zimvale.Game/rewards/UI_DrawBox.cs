@@ -229,6 +229,7 @@ public sealed class UI_DrawBox : UIView
             {
                 mAdButton.GameObject.SetActive(true);
                 mAdIcon.GameObject.SetActive(AdGate.AdsEnabled);
+                AppUtil.CenterIconAndText(mAdIcon, mAdText, 20f);
                 mNoThanksButton.GameObject.SetActive(false);
                 Tween.Kill(this);
                 Tween.DelayedCall(NoThanksDelay, showNoThanks).SetTarget(this);

@@ -196,6 +196,8 @@ public sealed class UI_Giveaways : UIView
             var shown = i < mSpinDatas.Count;
             mSpinItems[i].GameObject.SetActive(shown);
             mSpinItems[i].Selected = false;
+            mSpinItems[i].Transform.KillTweens();
+            mSpinItems[i].Transform.LocalScale = System.Numerics.Vector3.One;
             if (shown)
             {
                 mSpinItems[i].Show(mSpinDatas[i]);
@@ -298,6 +300,13 @@ public sealed class UI_Giveaways : UIView
             Select(slot);
             LastPath.Add((slot, (float)(clock.Time - began)));
         }
+
+        // The won slot jumps once while the player takes it in.
+        var won = mSpinItems[target].Transform;
+        won.ScaleTo(new System.Numerics.Vector3(1.15f, 1.15f, 1f), StopPause * 0.4f)
+            .SetEase(Ease.OutQuad)
+            .SetLoops(2, LoopType.Yoyo)
+            .SetTarget(won);
 
         await Wait.Seconds(StopPause);
         if (run != spinRun)

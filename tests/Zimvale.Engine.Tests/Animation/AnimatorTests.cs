@@ -39,6 +39,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void An_event_at_the_start_fires_as_the_clip_starts_and_only_once()
+    {
+        var obj = new GameObject("wheel");
+        var animator = obj.AddComponent<Animator>();
+        var calls = new List<float>();
+        animator.AddClip(new AnimationClip("turn").KeyRotation(0f, 0f).KeyRotation(1f, -360f)
+            .AddEvent(0f, () => calls.Add(obj.Transform.LocalRotationZ))
+            .AddEvent(1f, () => calls.Add(obj.Transform.LocalRotationZ)));
+        loop.Step(0.1f);
+
+        // The start event runs inside the trigger, before any frame of the clip is drawn.
+        animator.SetTrigger("turn");
+        Assert.Equal(new[] { 0f }, calls);
+
+        loop.Run(1.5f, 0.1f);
+        Assert.Equal(2, calls.Count);
+    }
+
+    [Fact]
     public void A_looping_clip_fires_its_event_once_per_cycle()
     {
         var obj = new GameObject("icon");

@@ -80,6 +80,10 @@ public sealed class SuperWheelTests
 
         var wheel = MainController.OpenPanel<UI_Game_Wheel>(2)!;
         Assert.Equal(WheelSpinClips.Rotate2, wheel.Animator.CurrentClip?.Name);
+
+        // The slot is chosen and turned to its base as the spin starts, so no frame shows the face jump.
+        Assert.NotNull(wheel.Chosen);
+        Assert.Equal(wheel.ChosenIndex * UI_Game_Wheel.SlotAngle, wheel.WheelRect.LocalRotationZ);
         Assert.Equal(MainController.GetText(TextKey.Clear_Wheel_Remaining, 2), wheel.RemainingText);
         Assert.True(MainController.GameWheelToShow);
 

@@ -20,6 +20,32 @@ public sealed partial class AutoplayBot
 
     public int GiveawaysSpins { get; private set; }
 
+    public int BalloonTaps { get; private set; }
+
+    // The gift balloon's button while it floats on screen: a player taps it as it passes.
+    private GameObject? BalloonButton()
+    {
+        if (FlyIconManager.Instance.mGiftBallon is not { } balloon || !balloon.IsAlive || !balloon.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var button = balloon.Transform.Find(GiftBallon.ButtonPath)?.GameObject;
+        if (button is null)
+        {
+            return null;
+        }
+
+        var at = CenterOf(button);
+        if (MathF.Abs(at.X) > 480f || MathF.Abs(at.Y) > 900f)
+        {
+            return null;
+        }
+
+        BalloonTaps++;
+        return button;
+    }
+
     // The giveaways button, when the bot wants the page: a free spin waits, or now and then to spin for an ad.
     private Button? GiveawaysEntry(UI_Game_Merge panel, GameData data)
     {

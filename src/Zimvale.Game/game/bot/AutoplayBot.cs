@@ -178,6 +178,12 @@ public sealed partial class AutoplayBot : IFrameSystem
             return ThinkTime;
         }
 
+        if (BalloonButton() is { } balloon)
+        {
+            Tap(CenterOf(balloon));
+            return ThinkTime;
+        }
+
         if (CashOutEntry(panel, data) is { } cashOut)
         {
             Tap(CenterOf(cashOut.GameObject));

@@ -72,6 +72,14 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
             return;
         }
 
+        foreach (var (unit, id) in new[] { (RewardedType, this.maxRVID), (InterstitialType, this.maxIVID), (BannerType, this.maxBanner) })
+        {
+            if (id.Length == 0)
+            {
+                Logger.LogWarning("Ads: the configuration has no " + unit + " ad-unit id; those ads are unavailable");
+            }
+        }
+
         sdk = network;
         network.SetSdkKey(appKey);
         network.InitializeSdk(OnSdkInitialized);

@@ -8,7 +8,7 @@ namespace Zimvale.Game.Tests.Services.Ads;
 /// </summary>
 public sealed class AdFixture : IDisposable
 {
-    public AdFixture(bool withNetwork = true, string sdkKey = "key")
+    public AdFixture(bool withNetwork = true, string sdkKey = "key", bool init = true)
     {
         if (withNetwork)
         {
@@ -17,7 +17,10 @@ public sealed class AdFixture : IDisposable
 
         Data.PlayShootTimes = AdGate.EarlyGameShots + 1;
         new Zimvale.Engine.GameObject("Timers").AddComponent<TimerTicker>();
-        Host.Do(() => AdManager.Instance.Init(sdkKey, ScriptedAdNetwork.Rv, ScriptedAdNetwork.Iv, ScriptedAdNetwork.Banner));
+        if (init)
+        {
+            Host.Do(() => AdManager.Instance.Init(sdkKey, ScriptedAdNetwork.Rv, ScriptedAdNetwork.Iv, ScriptedAdNetwork.Banner));
+        }
     }
 
     public AnalyticsFixture Analytics { get; } = new();

@@ -96,6 +96,24 @@ public sealed class AdGateTests
     }
 
     [Fact]
+    public void A_build_without_a_rewarded_unit_falls_back_to_the_interstitial_and_says_so_once()
+    {
+        using var log = Log.Capture();
+        using var fx = new AdFixture(init: false);
+        fx.Host.Do(() => fx.Manager.Init("key", string.Empty, ScriptedAdNetwork.Iv, ScriptedAdNetwork.Banner));
+        fx.Network.RewardedReady = true;
+        fx.Network.InterstitialReady = true;
+
+        fx.Rewarded();
+        fx.Host.RunSeconds(3.1f);
+        fx.Host.Do(fx.Network.CloseInterstitial);
+
+        Assert.Equal(new[] { "reward" }, fx.Heard);
+        Assert.Equal(0, fx.Network.Count("show " + ScriptedAdNetwork.Rv));
+        Assert.Single(log.Lines, l => l.Message.Contains("no RewardedVideo ad-unit id", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_second_request_while_an_ad_is_on_screen_starts_no_second_ad()
     {
         using var fx = new AdFixture();
