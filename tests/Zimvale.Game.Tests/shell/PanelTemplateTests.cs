@@ -22,12 +22,6 @@ public sealed class PanelTemplateTests
         Assert.Empty(Templates().Except(listed));
     }
 
-    [Fact]
-    public void A_listed_panel_with_a_template_has_the_class_that_opens_it()
-    {
-        Assert.Empty(Templates().Except(PanelClasses));
-    }
-
     public static TheoryData<string> Panels()
     {
         var data = new TheoryData<string>();

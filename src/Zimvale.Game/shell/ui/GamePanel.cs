@@ -33,4 +33,7 @@ public enum GamePanel
     UI_OpenWebView,
     UI_RateUs,
     UI_Setting,
+
+    // The sign-in dialog of the desktop's social-login stand-in.
+    UI_SignIn,
 }
