@@ -18,17 +18,17 @@ public sealed partial class UI_Game_Merge : UIView
     public const float LightTurnTime = 4f;
 
     private GameData? standIn;
-    private InputController? input;
+    private InputController input = null!;
 
-    public ChipItem? ChipItemPrefab { get; private set; }
+    public ChipItem ChipItemPrefab { get; private set; } = null!;
 
-    public Transform? ChipContainerRoot { get; private set; }
+    public Transform ChipContainerRoot { get; private set; } = null!;
 
     /// <summary>The lives bar fill.</summary>
-    public Image? LifeLoading { get; private set; }
+    public Image LifeLoading { get; private set; } = null!;
 
     /// <summary>Shows the highest chip level of the play area.</summary>
-    public Image? mScoreBlock { get; private set; }
+    public Image mScoreBlock { get; private set; } = null!;
 
     public MergeBoard Board { get; private set; } = null!;
 
@@ -56,7 +56,7 @@ public sealed partial class UI_Game_Merge : UIView
         NeedAnim = false;
         MainController.mUIGame = this;
         ChipItemPrefab = Need<ChipItem>(ChipItemPath);
-        ChipContainerRoot = NeedChild(ContainerPath)?.Transform;
+        ChipContainerRoot = NeedChild(ContainerPath).Transform;
         LifeLoading = Need<Image>("Top/Lv/ProgressBGImage/LifeLoading");
         mScoreBlock = Need<Image>("Top/score/Image/Image");
         input = Need<InputController>(InputLayerPath);
@@ -220,8 +220,8 @@ public sealed partial class UI_Game_Merge : UIView
             }
         }
 
-        mBtnUseHammer?.GameObject.SetActive(on);
-        input?.SetInput(!on);
+        mBtnUseHammer.GameObject.SetActive(on);
+        input.SetInput(!on);
     }
 
     /// <summary>The hammer comes down on a chip: one hammer spent, the chip blown away, the board collapses 0.3 s later.</summary>
