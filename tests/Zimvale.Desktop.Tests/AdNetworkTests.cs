@@ -189,7 +189,7 @@ public class AdNetworkTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Focus_lost_and_regained_during_an_ad_starts_no_second_one(bool rewarded)
+    public void Focus_lost_and_regained_during_an_ad_pauses_it_and_starts_no_second_one(bool rewarded)
     {
         using var game = new AdGame(new AdNetworkSettings { Mode = AdNetworkMode.Fill, DisplayFailRate = 0f });
         game.Host.Do(() => GameServices.PackB = new CashMode());
@@ -212,7 +212,9 @@ public class AdNetworkTests
         var inventory = game.Count("ad_inventory");
 
         game.Host.Do(() => game.Host.Loop.NotifyFocus(false));
-        game.Host.RunSeconds(1f);
+        var shown = overlay.Elapsed;
+        game.Host.RunSeconds(10f);
+        Assert.Equal(shown, overlay.Elapsed);
         game.Host.Do(() => game.Host.Loop.NotifyFocus(true));
         game.Host.RunFrames(2);
 

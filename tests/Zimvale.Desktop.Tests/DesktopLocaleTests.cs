@@ -47,4 +47,28 @@ public sealed class DesktopLocaleTests : IDisposable
     [InlineData("ChineseTraditional", LanguageId.ChineseTraditional)]
     public void Every_language_name_given_on_the_command_line_starts_that_language(string name, LanguageId expected) =>
         Assert.Equal(expected, LanguageManager.DetectLanguage(DesktopLocale.FromEnvironment(name, _ => null)));
+
+    [Theory]
+    [InlineData("Arabic", true)]
+    [InlineData("ar", true)]
+    [InlineData("it_IT", true)]
+    [InlineData("Klingon", true)]
+    [InlineData("zh_CN.UTF-8", true)]
+    [InlineData("English", false)]
+    [InlineData("en_GB", false)]
+    [InlineData("Thai", false)]
+    [InlineData("th", false)]
+    [InlineData("ja_JP.UTF-8", false)]
+    [InlineData("fil", false)]
+    [InlineData("hi", false)]
+    public void A_lang_the_game_has_no_texts_in_is_named_with_the_language_it_falls_back_to(string lang, bool noted)
+    {
+        var note = Zimvale.Desktop.Hosting.HostSession.UnshippedLanguageNote(lang, DesktopLocale.FromEnvironment(lang, static _ => null));
+
+        Assert.Equal(noted, note is not null);
+        if (noted)
+        {
+            Assert.Equal("--lang " + lang + ": the game has no texts in that language, so it runs in English", note);
+        }
+    }
 }

@@ -104,6 +104,41 @@ public class TextEngineTests
         }
     }
 
+    [Theory]
+    [InlineData("Japanese", "7")]
+    [InlineData("Japanese", "1,234,567")]
+    [InlineData("Korean", "+50")]
+    [InlineData("ChineseTraditional", "$12.50")]
+    [InlineData("Thai", "x2")]
+    [InlineData("Hindi", "10,000")]
+    public void NumbersKeepOneTypefaceInEveryLanguage(string language, string number)
+    {
+        var before = engine.TextLanguage;
+        try
+        {
+            engine.TextLanguage = null;
+            var plain = engine.Measure(number, 80f, true, 0f, 1f);
+            engine.TextLanguage = language;
+            Assert.Equal(plain, engine.Measure(number, 80f, true, 0f, 1f));
+        }
+        finally
+        {
+            engine.TextLanguage = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("12", true)]
+    [InlineData("1,234.50", true)]
+    [InlineData("-10000", true)]
+    [InlineData("x3", true)]
+    [InlineData("", false)]
+    [InlineData("x", false)]
+    [InlineData("Lv 5", false)]
+    [InlineData("5日", false)]
+    [InlineData("১২", false)]
+    public void OnlyTextThatIsANumberLeavesTheLanguagesChain(string text, bool number) => Assert.Equal(number, TextEngine.IsNumber(text));
+
     [Fact]
     public void MixedScriptsSplitIntoRunsOfCoveringFonts()
     {

@@ -58,8 +58,26 @@ public sealed class HostSession : IDisposable
             // "--lang th" and "--lang Thai" both put the Thai fonts first; an unknown name keeps the default chain.
             var name = loop.Services.Get<ISystemLocale>()?.SystemLanguage;
             text.TextLanguage = name is not null && text.Fonts.HasChain(name) ? name : options.Language;
+            if (UnshippedLanguageNote(options.Language, loop.Services.Get<ISystemLocale>()) is { } note)
+            {
+                // The log shows warnings on the console as well, so this is said once in each.
+                Log.Warning(note);
+            }
         }
+
         return new HostSession(options, dataDir, log, previous, loop, text);
+    }
+
+    /// <summary>What to tell the player when --lang names a language the game has no texts in (it then runs in English); null otherwise.</summary>
+    internal static string? UnshippedLanguageNote(string asked, ISystemLocale? locale)
+    {
+        if (locale is null || LanguageManager.DetectLanguage(locale) != LanguageId.English
+            || string.Equals(locale.SystemLanguage, "English", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        return "--lang " + asked + ": the game has no texts in that language, so it runs in English";
     }
 
     public void Dispose()

@@ -57,10 +57,34 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
         return new Vector2(layout.Width, layout.Height);
     }
 
+    /// <summary>
+    /// True for a text that is only a number (digits with separators, signs, a currency sign or "x"): such text
+    /// takes the default chain in every language, so chip levels, scores and balances keep one typeface.
+    /// </summary>
+    public static bool IsNumber(string text)
+    {
+        var digits = false;
+        foreach (var c in text)
+        {
+            if (char.IsAsciiDigit(c))
+            {
+                digits = true;
+            }
+            else if (c is not (',' or '.' or '+' or '-' or '%' or ':' or '/' or ' ' or 'x' or '×' or '$'))
+            {
+                return false;
+            }
+        }
+
+        return digits;
+    }
+
+    private FontFace[] ChainFor(string text, bool bold) => fonts.Chain(IsNumber(text) ? null : textLanguage, bold);
+
     /// <summary>Breaks text into lines at a width (≤ 0: only at newlines).</summary>
     public TextLayout Layout(string text, float fontSize, bool bold, float wrapWidth, float lineSpacing)
     {
-        var chain = fonts.Chain(textLanguage, bold);
+        var chain = ChainFor(text, bold);
         using var font = MakeFont(chain[0], fontSize, bold);
         var lines = new List<TextLine>();
         var paragraphStart = 0;
@@ -116,7 +140,7 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
     /// <summary>Width of a string on one line (no wrapping), shaped over the chain.</summary>
     public float LineWidth(string text, float fontSize, bool bold)
     {
-        var chain = fonts.Chain(textLanguage, bold);
+        var chain = ChainFor(text, bold);
         using var font = MakeFont(chain[0], fontSize, bold);
         return ShapedWidth(text, 0, text.Length, chain, font, bold);
     }
@@ -173,7 +197,7 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
     /// <summary>Characters no font of the chain has (shown as empty boxes).</summary>
     public int CountMissingGlyphs(string text, bool bold)
     {
-        var chain = fonts.Chain(textLanguage, bold);
+        var chain = ChainFor(text, bold);
         var missing = 0;
         for (var i = 0; i < text.Length;)
         {
@@ -205,7 +229,7 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
             return null;
         }
 
-        var chain = fonts.Chain(textLanguage, style.Bold);
+        var chain = ChainFor(style.Value, style.Bold);
         var top = BlockTop(layout, style.Alignment, rect);
         var pad = (layout.FontSize * 0.35f) + MathF.Max(0f, style.OutlineWidth);
         float minX = float.MaxValue, maxX = float.MinValue;

@@ -182,6 +182,7 @@ public sealed partial class UI_Game_Merge
         SetText("bottom/btnNode/item/num", TextKey.Game_Btn_Hammer);
         SetText("bottom/btnNode/fbBtn/num", TextKey.Ui_Login);
         SetText("useHammer/img/textUserHammer", TextKey.Game_User_Hammer);
+        SetText("Top/score/label", TextKey.Game_Sorce);
         SetText("Top/Panel/Cash/Image/Text", TextKey.Menu_Phone);
         SetText("bottom/btnNode/cashOut/num", TextKey.Menu_Phone);
     }

@@ -352,6 +352,7 @@ public sealed class UI_Giveaways : UIView
             GiveawaysRing.MarkFirstWon(prize.RewardType);
         }
 
-        AppUtil.ShowRewardPopup(prize.RewardType, prize.RewardNum, RewardSource.Giveaways);
+        // Through its claim popup; a prize whose popup cannot open is paid at once rather than lost.
+        AppUtil.ShowDrawPrize(prize.RewardType, prize.RewardNum, RewardSource.Giveaways, 0, from.Icon.Transform.Position);
     }
 }

@@ -21,7 +21,8 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
     public const string ChannelProperty = "channel";
     public const string Channel = "GP";
     public const string OrganicStatus = "Organic";
-    public const string NewGameTip = "New Game Start!";
+    /// <summary>The toast of a new game, in the player's language.</summary>
+    public const TextKey NewGameTip = TextKey.New_Game;
     public const float NewGameTipSeconds = 1f;
     public const string BannerType = "Banner";
     public const string RewardedType = "RewardedVideo";
@@ -470,7 +471,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
         }
 
         SendEventWithUserTotals(AnalyticsEvent.stage_start);
-        TipsManager.Instance.ShowTip(NewGameTip, NewGameTipSeconds);
+        TipsManager.Instance.ShowTip(MainController.GetText(NewGameTip), NewGameTipSeconds);
         ClearPopupLayer();
     }
 

@@ -23,6 +23,7 @@ public sealed class AdOverlay : Component, IAdScreen
     private Text rewardText = null!;
     private GameObject closeButton = null!;
     private bool displayed;
+    private bool focused = true;
     private bool closed;
     private int shownSeconds = -1;
 
@@ -138,8 +139,9 @@ public sealed class AdOverlay : Component, IAdScreen
                 listener?.OnInterstitialRevenuePaid(ad);
             }
         }
-        else
+        else if (focused)
         {
+            // Like a video ad, it stands still while the window is in the background.
             Elapsed += GameObject.Loop!.Clock.UnscaledDeltaTime;
         }
 
@@ -173,6 +175,8 @@ public sealed class AdOverlay : Component, IAdScreen
     }
 
     protected override void OnDestroy() => network?.OnOverlayClosed(this);
+
+    protected override void OnApplicationFocus(bool hasFocus) => focused = hasFocus;
 
     private void ShowSeconds(float total, string prefix)
     {

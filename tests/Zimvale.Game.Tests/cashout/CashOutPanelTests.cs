@@ -107,6 +107,7 @@ public sealed class CashOutPanelTests
         fx.Rich();
         fx.Put(CashOutType.Cash, 1, CashOutState.CanCashOut);
         var panel = Open(fx, PayChannel.Gcash, CashOutType.Cash, 1);
+        using var log = Zimvale.Engine.Log.Capture();
 
         panel.Field1.SetTextWithoutNotify("+63 917 555 0100");
         panel.Field2.SetTextWithoutNotify("+63 917 555 0100");
@@ -124,6 +125,10 @@ public sealed class CashOutPanelTests
         Assert.Equal(100000 - 2500, fx.Data.CommonCash);
         Assert.Equal("Stage 1: watch 2 videos within 1 hours", panel.TaskDescription);
         Assert.Equal("Time left: 01:00:00", panel.TaskRemaining);
+
+        // The account is the player's own: it is in no log line and no analytics event.
+        Assert.False(log.Contains("555 0100"));
+        Assert.DoesNotContain(fx.Product.Events, e => e.Properties.Values.Any(v => v?.ToString()?.Contains("555", StringComparison.Ordinal) ?? false));
     }
 
     [Fact]

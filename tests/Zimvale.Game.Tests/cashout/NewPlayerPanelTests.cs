@@ -163,6 +163,27 @@ public sealed class NewPlayerPanelTests
     }
 
     [Fact]
+    public void The_game_screen_offers_the_gift_button_until_the_gift_is_taken()
+    {
+        using var fx = new GameFixture();
+        var login = new FakeLogin { HasSocialApp = true };
+        fx.Loop.Services.Set<ISocialLoginSdk>(login);
+        fx.Host.Step();
+        GameServices.PackB = new Rewards.RewardFixture.PackBSwitch { IsPackB = true };
+        fx.BootToMergePanel();
+        var merge = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+        Assert.True(merge.mBtnFB!.GameObject.ActiveSelf);
+
+        var gift = fx.Host.Do(() => MainController.OpenPanel<UI_GetCashFB>())!;
+        fx.Host.Do(gift.OnClaim);
+        login.Succeed();
+        fx.Host.RunSeconds(2f);
+
+        Assert.False(merge.mBtnFB.GameObject.ActiveSelf);
+        Assert.True(PlayerDataManager.Instance.Data!.HasFbReward);
+    }
+
+    [Fact]
     public void A_cancelled_login_gives_nothing_and_lets_the_player_try_again()
     {
         using var fx = new CashOutFixture();

@@ -206,6 +206,25 @@ public sealed class GiveawaysTests
     }
 
     [Fact]
+    public void A_first_win_hands_its_first_amount_to_the_claim_and_the_next_ring_shows_the_usual_one()
+    {
+        var (fx, page, _) = Open(d => d.GiveawaysToken = 1);
+        using var __ = fx;
+        var i = Reward.iPad - Reward.Macbook;
+        page.mRecords = [Row("iPad", locked: true, first: 5, num: 1)];
+        page.BuildRing();
+        Assert.Equal(5, page.SpinDatas[0].RewardNum);
+
+        fx.Press(page.SpinButton);
+        fx.Host.RunUntil(() => !page.Spinning, 10f);
+
+        // The claim popup shows the five, or, where it cannot open, the five are paid at once.
+        Assert.True(UIManager.Instance.GetPanel(RewardPanels.UI_GetReward) is { GameObject.ActiveSelf: true } || fx.Data.FragmentNums[i] == 5);
+        Assert.True(fx.Data.GiveawaysFirstGet[i]);
+        Assert.Equal(1, page.SpinDatas[0].RewardNum);
+    }
+
+    [Fact]
     public void The_highlight_is_on_the_drawn_slot_when_it_stops_and_the_moves_keep_their_timing()
     {
         var (fx, page, _) = Open(d => d.GiveawaysToken = 1);

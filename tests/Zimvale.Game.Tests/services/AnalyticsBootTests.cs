@@ -177,6 +177,7 @@ public sealed class AnalyticsBootTests
         var main = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
         var games = PlayerDataManager.Instance.Data!.PlayGameTimes;
         MainController.ClearUpTimes = 5;
+        LanguageManager.Instance.ChangeLanguage(LanguageId.Japanese);
 
         fx.Host.Do(() => AnalyticsManager.Instance.SendEnterGamePlayEvent());
 
@@ -184,7 +185,9 @@ public sealed class AnalyticsBootTests
         Assert.Equal(("stage_start", (object)(games + 1)), (Product(fx).Events[^1].Name, Product(fx).Events[^1].Properties["id"]));
         Assert.Equal((false, false), (left.ActiveSelf, hidden.ActiveSelf));
         Assert.True(main.GameObject.ActiveInHierarchy, "the merge panel is not a popup");
-        Assert.Equal(("New Game Start!", true), (TipsManager.Instance.CurrentText, TipsManager.Instance.IsShowing));
+        // The toast speaks the player's language.
+        Assert.Equal((MainController.GetText(TextKey.New_Game), true), (TipsManager.Instance.CurrentText, TipsManager.Instance.IsShowing));
+        Assert.NotEqual("New Game", TipsManager.Instance.CurrentText);
 
         fx.Host.RunSeconds(0.9f);
         Assert.Equal(1f, TipsManager.Instance.Alpha);

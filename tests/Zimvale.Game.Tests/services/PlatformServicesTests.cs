@@ -238,11 +238,13 @@ public sealed class PlatformServicesTests
             || l.Message.Contains(BuildSettings.Current.OfferWallAppKey, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Without_a_browser_the_offer_wall_says_so_and_closes_as_usual()
+    [Theory]
+    [InlineData(true)] // nothing on the device can show a page
+    [InlineData(false)] // the browser refused it at once, before the view returned
+    public void Without_a_browser_the_offer_wall_says_so_and_closes_as_usual(bool refuses)
     {
         using var fx = new RewardFixture();
-        var web = new FakeWebView { Refuses = true };
+        var web = new FakeWebView { Refuses = refuses, FailsAtOnce = !refuses };
         fx.Game.Loop.Services.Set<IWebView>(web);
 
         var panel = (UI_OpenWebView)UIManager.Instance.Open(typeof(UI_OpenWebView))!;
@@ -342,6 +344,8 @@ public sealed class PlatformServicesTests
 
         public bool Refuses { get; init; }
 
+        public bool FailsAtOnce { get; init; }
+
         public bool OpensExternally => true;
 
         public List<string> Calls { get; } = new();
@@ -351,6 +355,11 @@ public sealed class PlatformServicesTests
             Calls.Add("load");
             this.url = url;
             PageStarted?.Invoke(url);
+            if (FailsAtOnce)
+            {
+                Fail();
+            }
+
             return !Refuses;
         }
 

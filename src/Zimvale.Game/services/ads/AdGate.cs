@@ -55,11 +55,18 @@ public static class AdGate
 
         if (ads.IsRewardedAdReady())
         {
-            ads.ShowRewardedAd(() =>
-            {
-                CountWatchedAd();
-                rewardedCallback();
-            });
+            // An ad that cannot display is the same to the player as no ad: the tip, and the caller's failure path.
+            ads.ShowRewardedAd(
+                () =>
+                {
+                    CountWatchedAd();
+                    rewardedCallback();
+                },
+                () =>
+                {
+                    MainController.ShowTip(MainController.GetText(TextKey.Module_ADMask_Tips), 1f);
+                    failThreeTimeCallback?.Invoke();
+                });
             GameServices.Analytics.TrackAdResult(true, des, true);
             return;
         }

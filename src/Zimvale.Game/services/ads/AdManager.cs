@@ -17,6 +17,9 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
     /// <summary>Continuation of the rewarded ad on screen; run and cleared when its reward is earned.</summary>
     public Action? rvCallBack;
 
+    /// <summary>What the rewarded ad on screen runs instead when it cannot display at all.</summary>
+    private Action? rvFailCallBack;
+
     /// <summary>Continuation of the interstitial on screen; run and cleared when it closes or cannot display.</summary>
     public Action? ivCallBack;
 
@@ -120,8 +123,9 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
 
     public bool IsInterstitialReady() => IsAvailable && maxIVID.Length > 0 && sdk!.IsInterstitialReady(maxIVID);
 
-    public void ShowRewardedAd(Action callBack)
+    public void ShowRewardedAd(Action callBack, Action? onDisplayFailed = null)
     {
+        rvFailCallBack = onDisplayFailed;
         // Set before the ad takes the focus, so the return from it shows no interstitial.
         IsRvBack = true;
         rvCallBack = callBack;
@@ -252,7 +256,10 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
         Logger.LogWarning("Ads: the rewarded ad could not display (" + error.Message + ")");
         IsFullScreenAdShowing = false;
         rvCallBack = null;
+        var failed = rvFailCallBack;
+        rvFailCallBack = null;
         LoadRewardedAd();
+        failed?.Invoke();
     }
 
     public void OnRewardedAdDisplayed(AdInfo info) => GameServices.Analytics.TrackAdImpression(RewardedType);
@@ -264,6 +271,7 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
         // A reward that was not earned before the ad closed is dropped, so it can never land later on another screen.
         IsFullScreenAdShowing = false;
         rvCallBack = null;
+        rvFailCallBack = null;
         LoadRewardedAd();
     }
 
@@ -271,6 +279,7 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
     {
         var callBack = rvCallBack;
         rvCallBack = null;
+        rvFailCallBack = null;
         callBack?.Invoke();
     }
 

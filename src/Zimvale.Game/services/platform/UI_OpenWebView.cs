@@ -50,15 +50,14 @@ public sealed class UI_OpenWebView : UIView
         mTextMessage.Value = string.Empty;
         mImgView.Color = new Color(1f, 1f, 1f, 1f);
         web.Show();
+
+        // The view's own spinner, while the page is on its way; the page events may come back at once.
+        mObjLoading.SetActive(true);
         var started = mIsFirst ? web.Load(AppUtil.GetOfferLink()) : web.Reload();
         mIsFirst = false;
-        if (started)
+        if (!started)
         {
-            // The view's own spinner, while the page is on its way.
-            mObjLoading.SetActive(true);
-        }
-        else
-        {
+            mObjLoading.SetActive(false);
             mTextMessage.Value = MainController.GetText(TextKey.WebView_NoBrowser);
         }
 

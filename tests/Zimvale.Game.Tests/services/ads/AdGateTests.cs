@@ -96,6 +96,22 @@ public sealed class AdGateTests
     }
 
     [Fact]
+    public void A_rewarded_ad_that_cannot_display_ends_in_the_no_ad_tip_and_the_failure_continuation()
+    {
+        using var fx = new AdFixture();
+        fx.Network.RewardedReady = true;
+        fx.Rewarded();
+
+        fx.Host.Do(() => fx.Network.Listener.OnRewardedAdDisplayFailed(ScriptedAdNetwork.Info(ScriptedAdNetwork.Rv), new AdError(-1, "broken")));
+        fx.Host.Do(() => fx.Network.FinishRewarded(earned: true));
+
+        Assert.Equal(new[] { "fail" }, fx.Heard);
+        Assert.Equal(0, fx.Data.WatchAdTimes);
+        Assert.Equal(MainController.GetText(TextKey.Module_ADMask_Tips), TipsManager.Instance.CurrentText);
+        Assert.False(fx.Manager.IsFullScreenAdShowing);
+    }
+
+    [Fact]
     public void A_build_without_a_rewarded_unit_falls_back_to_the_interstitial_and_says_so_once()
     {
         using var log = Log.Capture();
