@@ -197,6 +197,8 @@ public sealed class UIManager : Singleton<UIManager>
         }
     }
 
+    public UIView? GetPanel(GamePanel panel) => GetPanel(panel.ToString());
+
     public UIView? GetPanel(string name) => uiViewDic.TryGetValue(name, out var v) && v.IsAlive ? v : null;
 
     public T? GetPanel<T>()
