@@ -63,7 +63,7 @@ public sealed partial class UI_Game_Merge : UIView
         var controller = Need<GameController>("center/GameCore");
 
         var loop = GameObject.Loop ?? EngineLoop.RequireCurrent();
-        Board = new MergeBoard(loop.Random);
+        Board = new MergeBoard(loop.Random) { Views = new ChipViews() };
         Hooks = new MergePanelHooks(this);
         Turn = new BoardTurnCycle(Board, new TweenBoardMotion(), new HooksRelay(this), (IBoardInput?)input ?? new NoInput(), loop.Random, PlayerOrStandIn);
         if (controller is not null)
