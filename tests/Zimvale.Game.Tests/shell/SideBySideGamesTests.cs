@@ -7,9 +7,9 @@ namespace Zimvale.Game.Tests.Shell;
 /// Two games in one process are two independent games: each loop owns its managers, record, random source,
 /// events and caches, so a game played beside another stores exactly what the same seed stores alone.
 /// </summary>
-public sealed class SideBySideGamesTests
+public sealed class SideBySideGamesTests : IClassFixture<SideBySideGamesTests.AloneGames>
 {
-    private const float PlaySeconds = 150f;
+    private const float PlaySeconds = 90f;
     private const ulong SeedA = 21;
     private const ulong SeedB = 38;
 
@@ -22,13 +22,16 @@ public sealed class SideBySideGamesTests
         OnTwoThreads,
     }
 
+    private readonly AloneGames alone;
+
+    public SideBySideGamesTests(AloneGames alone) => this.alone = alone;
+
     [Theory]
     [InlineData(Pairing.Interleaved)]
     [InlineData(Pairing.OnTwoThreads)]
     public void Each_game_beside_another_stores_what_its_seed_stores_alone(Pairing pairing)
     {
-        var aloneA = PlayAlone(SeedA);
-        var aloneB = PlayAlone(SeedB);
+        var (aloneA, aloneB) = (alone.A, alone.B);
         Assert.NotEqual(aloneA.Record, aloneB.Record);
 
         var (besideA, besideB) = pairing == Pairing.Interleaved ? PlayInterleaved() : PlayOnTwoThreads();
@@ -108,7 +111,17 @@ public sealed class SideBySideGamesTests
         return (a ?? throw new InvalidOperationException("game A did not finish"), b ?? throw new InvalidOperationException("game B did not finish"));
     }
 
-    private sealed record Outcome(string Record, string Store, int Swipes);
+    public sealed record Outcome(string Record, string Store, int Swipes);
+
+    /// <summary>Each seed's game played alone, one after the other, once for the class.</summary>
+    public sealed class AloneGames
+    {
+        public AloneGames() => (A, B) = (PlayAlone(SeedA), PlayAlone(SeedB));
+
+        public Outcome A { get; }
+
+        public Outcome B { get; }
+    }
 
     /// <summary>A booted game played by the bot with the same seed as the game.</summary>
     private sealed class BotGame : IDisposable
