@@ -19,7 +19,11 @@ public sealed class PatchedContent : IDisposable
     public ContentRoot Root { get; }
 
     /// <summary>Content where <paramref name="relativePath"/> is missing (<paramref name="text"/> null) or holds <paramref name="text"/>.</summary>
-    public static PatchedContent With(string relativePath, string? text)
+    public static PatchedContent With(string relativePath, string? text) =>
+        With(relativePath, text is null ? null : System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Content where <paramref name="relativePath"/> is missing (<paramref name="bytes"/> null) or holds <paramref name="bytes"/>.</summary>
+    public static PatchedContent With(string relativePath, byte[]? bytes)
     {
         var shipped = ContentRoot.BesideProgram().Directory;
         var target = Path.GetFullPath(Path.Combine(shipped, relativePath));
@@ -35,9 +39,9 @@ public sealed class PatchedContent : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             if (file == target)
             {
-                if (text is not null)
+                if (bytes is not null)
                 {
-                    File.WriteAllText(copy, text);
+                    File.WriteAllBytes(copy, bytes);
                 }
 
                 continue;
@@ -55,6 +59,12 @@ public sealed class PatchedContent : IDisposable
         var text = File.ReadAllText(Path.Combine(ContentRoot.BesideProgram().Directory, relativePath));
         return text[..(int)(text.Length * fraction)];
     }
+
+    /// <summary>A shipped file's bytes, for fixtures that change a few of them.</summary>
+    public static byte[] Shipped(string relativePath) => File.ReadAllBytes(Path.Combine(ContentRoot.BesideProgram().Directory, relativePath));
+
+    /// <summary>The path of <paramref name="relativePath"/> in this content.</summary>
+    public string PathOf(string relativePath) => Path.Combine(folder.FullName, relativePath);
 
     public void Dispose() => folder.Delete(recursive: true);
 }

@@ -22,7 +22,7 @@ public sealed class TextureCache : IDisposable
 
     public int Count => textures.Count;
 
-    /// <summary>The texture of a PNG, or null (logged once) when it cannot be read.</summary>
+    /// <summary>The texture of a PNG, or null (logged once, drawn as nothing) when it cannot be read or is too large.</summary>
     public Texture2D? Get(string path)
     {
         if (textures.TryGetValue(path, out var texture))
@@ -30,14 +30,22 @@ public sealed class TextureCache : IDisposable
             return texture;
         }
 
-        try
+        // A refused or failing image is remembered as nothing, so it is logged once and never tried every frame.
+        texture = null;
+        if (!PngInfo.CheckDecodable(path, out var problem))
         {
-            texture = Decode(path);
+            Log.Error("Texture could not be loaded: " + path + ": " + problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        else
         {
-            Log.Error("Texture could not be loaded: " + path + ": " + e.Message);
-            texture = null;
+            try
+            {
+                texture = Decode(path);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Texture could not be loaded: " + path + ": " + e.Message);
+            }
         }
 
         textures[path] = texture;

@@ -225,7 +225,13 @@ public sealed class UiRenderer : IDisposable
         Vector2 spriteSize;
         if (sprite is not null)
         {
-            texture = textures.Get(sprite.FilePath) ?? textures.White;
+            // An image whose file was refused draws nothing rather than a white block.
+            if (textures.Get(sprite.FilePath) is not { } loaded)
+            {
+                return;
+            }
+
+            texture = loaded;
             spriteSize = sprite.Size;
         }
         else

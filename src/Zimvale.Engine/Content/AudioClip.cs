@@ -25,41 +25,91 @@ public sealed class AudioClip
 
     public int Channels { get; }
 
+    /// <summary>The clip of a WAV file, or null with one log line naming the file and what is wrong with it.</summary>
     public static AudioClip? FromWav(string name, string path)
     {
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < 44 || !bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8))
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Audio clip \"" + path + "\" cannot be read: " + e.Message);
+            return null;
+        }
+
+        var clip = Parse(name, path, bytes, out var problem);
+        if (clip is null)
+        {
+            Log.Error("Audio clip \"" + path + "\" is rejected: " + problem);
+        }
+
+        return clip;
+    }
+
+    /// <summary>
+    /// Walks the RIFF chunks. Every size is checked against the bytes left before it is used, and every step
+    /// moves forward by at least a chunk header, so no crafted size can read outside the file or loop.
+    /// </summary>
+    internal static AudioClip? Parse(string name, string path, ReadOnlySpan<byte> bytes, out string problem)
+    {
+        if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes.Slice(8, 4).SequenceEqual("WAVE"u8))
+        {
+            problem = "not a RIFF WAVE file";
+            return null;
+        }
+
+        int channels = 0, rate = 0, bits = 0;
+        long pos = 12;
+        while (pos + 8 <= bytes.Length)
+        {
+            var id = bytes.Slice((int)pos, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice((int)pos + 4, 4));
+            var left = bytes.Length - pos - 8;
+            var isData = id.SequenceEqual("data"u8);
+            if (size > left && !isData)
             {
+                problem = "chunk \"" + System.Text.Encoding.ASCII.GetString(id) + "\" at byte " + pos + " claims " + size + " bytes, but only " + left + " are left";
                 return null;
             }
 
-            int channels = 0, rate = 0, bits = 0;
-            var pos = 12;
-            while (pos + 8 <= bytes.Length)
+            if (id.SequenceEqual("fmt "u8))
             {
-                var id = bytes.AsSpan(pos, 4);
-                var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(pos + 4, 4));
-                if (id.SequenceEqual("fmt "u8) && size >= 16)
+                if (size < 16)
                 {
-                    channels = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(pos + 10, 2));
-                    rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(pos + 12, 4));
-                    bits = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(pos + 22, 2));
-                }
-                else if (id.SequenceEqual("data"u8) && channels > 0 && rate > 0 && bits > 0)
-                {
-                    var frames = Math.Min(size, bytes.Length - pos - 8) / (channels * (bits / 8));
-                    return new AudioClip(name, path, frames / (float)rate, rate, channels);
+                    problem = "the format chunk is " + size + " bytes, shorter than 16";
+                    return null;
                 }
 
-                pos += 8 + size + (size & 1);
+                var fmt = bytes.Slice((int)pos + 8, 16);
+                channels = BinaryPrimitives.ReadInt16LittleEndian(fmt.Slice(2, 2));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(fmt.Slice(4, 4));
+                bits = BinaryPrimitives.ReadInt16LittleEndian(fmt.Slice(14, 2));
+                if (channels is < 1 or > 8 || rate <= 0 || bits <= 0 || bits % 8 != 0)
+                {
+                    problem = "the format chunk holds " + channels + " channels, " + rate + " Hz, " + bits + " bits";
+                    return null;
+                }
             }
-        }
-        catch (IOException)
-        {
+            else if (isData)
+            {
+                if (channels == 0)
+                {
+                    problem = "the data chunk comes before the format chunk";
+                    return null;
+                }
+
+                // A file cut short keeps the whole frames it still has.
+                var frames = Math.Min(size, left) / (channels * (bits / 8));
+                problem = string.Empty;
+                return new AudioClip(name, path, frames / (float)rate, rate, channels);
+            }
+
+            pos += 8 + size + (size & 1);
         }
 
+        problem = "there is no data chunk";
         return null;
     }
 }

@@ -24,7 +24,7 @@ public sealed class Template
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return new Template(path, TemplateNode.Read(doc.RootElement.Clone(), "Root"));
+            return new Template(path, TemplateNode.Read(doc.RootElement.Clone(), "Root", path));
         }
         catch (JsonException e)
         {
@@ -32,6 +32,11 @@ public sealed class Template
         }
         catch (TemplateFormatException e)
         {
+            Log.Error("Template \"" + path + "\" is malformed: " + e.Message);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or IndexOutOfRangeException)
+        {
+            // A member of the wrong type that the checks below did not name.
             Log.Error("Template \"" + path + "\" is malformed: " + e.Message);
         }
 
@@ -61,50 +66,67 @@ internal sealed class TemplateNode
 
     public List<TemplateNode> Children { get; } = new();
 
-    public static TemplateNode Read(JsonElement e, string fallbackName)
+    public static TemplateNode Read(JsonElement e, string fallbackName, string path)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
             throw new TemplateFormatException("a node must be an object (near \"" + fallbackName + "\")");
         }
 
-        var node = new TemplateNode { Name = e.TryGetProperty("name", out var n) ? n.GetString() ?? fallbackName : fallbackName };
+        var node = new TemplateNode { Name = Label(e, "name", fallbackName, path) ?? fallbackName };
         if (e.TryGetProperty("active", out var a))
         {
             node.Active = a.ValueKind != JsonValueKind.False;
         }
 
-        if (e.TryGetProperty("tag", out var t))
-        {
-            node.Tag = t.GetString();
-        }
-
+        node.Tag = Label(e, "tag", node.Name, path);
         if (e.TryGetProperty("rect", out var r))
         {
-            node.Rect = r;
+            node.Rect = r.ValueKind == JsonValueKind.Object ? r : throw Wrong("rect", node.Name, "an object", r);
         }
 
-        if (e.TryGetProperty("components", out var cs))
+        foreach (var c in List(e, "components", node.Name))
         {
-            foreach (var c in cs.EnumerateArray())
+            if (c.ValueKind != JsonValueKind.Object || Text(c, "type", node.Name) is not { Length: > 0 } typeName)
             {
-                if (!c.TryGetProperty("type", out var type) || type.GetString() is not { Length: > 0 } typeName)
-                {
-                    throw new TemplateFormatException("a component of \"" + node.Name + "\" has no type");
-                }
-
-                node.Components.Add((typeName, c));
+                throw new TemplateFormatException("a component of \"" + node.Name + "\" has no type");
             }
+
+            node.Components.Add((typeName, c));
         }
 
-        if (e.TryGetProperty("children", out var children))
+        foreach (var child in List(e, "children", node.Name))
         {
-            foreach (var child in children.EnumerateArray())
-            {
-                node.Children.Add(Read(child, "GameObject"));
-            }
+            node.Children.Add(Read(child, "GameObject", path));
         }
 
         return node;
     }
+
+    private static string? Text(JsonElement e, string member, string near) =>
+        !e.TryGetProperty(member, out var v) || v.ValueKind == JsonValueKind.Null ? null
+        : v.ValueKind == JsonValueKind.String ? v.GetString()
+        : throw Wrong(member, near, "a string", v);
+
+    // A name or tag of the wrong type is logged and left out; the node is still built.
+    private static string? Label(JsonElement e, string member, string near, string path)
+    {
+        try
+        {
+            return Text(e, member, near);
+        }
+        catch (TemplateFormatException x)
+        {
+            Log.Error("Template \"" + path + "\": " + x.Message + "; it is left out");
+            return null;
+        }
+    }
+
+    private static JsonElement.ArrayEnumerator List(JsonElement e, string member, string near) =>
+        !e.TryGetProperty(member, out var v) ? default
+        : v.ValueKind == JsonValueKind.Array ? v.EnumerateArray()
+        : throw Wrong(member, near, "a list", v);
+
+    private static TemplateFormatException Wrong(string member, string near, string expected, JsonElement found) =>
+        new("\"" + member + "\" of \"" + near + "\" must be " + expected + ", not " + found.ValueKind.ToString().ToLowerInvariant());
 }

@@ -83,47 +83,60 @@ internal static class TemplateBuilder
     {
         foreach (var p in e.EnumerateObject())
         {
-            switch (p.Name)
+            // A field of the wrong shape keeps its default; the rest of the template is still built.
+            try
             {
-                case "stretch" when p.Value.ValueKind == JsonValueKind.True:
-                    rect.Stretch();
-                    break;
-                case "anchorMin":
-                    rect.AnchorMin = Vec2(p.Value);
-                    break;
-                case "anchorMax":
-                    rect.AnchorMax = Vec2(p.Value);
-                    break;
-                case "anchor":
-                    rect.AnchorMin = rect.AnchorMax = Vec2(p.Value);
-                    break;
-                case "pivot":
-                    rect.Pivot = Vec2(p.Value);
-                    break;
-                case "size":
-                    rect.SizeDelta = Vec2(p.Value);
-                    break;
-                case "pos":
-                    var v = p.Value;
-                    rect.AnchoredPosition3D = v.GetArrayLength() > 2 ? new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle()) : new Vector3(Vec2(v), 0f);
-                    break;
-                case "offsetMin":
-                    rect.OffsetMin = Vec2(p.Value);
-                    break;
-                case "offsetMax":
-                    rect.OffsetMax = Vec2(p.Value);
-                    break;
-                case "scale":
-                    var s = p.Value;
-                    rect.LocalScale = s.ValueKind == JsonValueKind.Number ? new Vector3(s.GetSingle(), s.GetSingle(), 1f) : new Vector3(Vec2(s), 1f);
-                    break;
-                case "rot":
-                    rect.LocalRotationZ = p.Value.GetSingle();
-                    break;
-                default:
-                    Log.Warning("Template \"" + path + "\": unknown rect field \"" + p.Name + "\"");
-                    break;
+                ApplyRectField(rect, p, path);
             }
+            catch (Exception x) when (x is InvalidOperationException or IndexOutOfRangeException or FormatException)
+            {
+                Log.Error("Template \"" + path + "\": rect field \"" + p.Name + "\" of \"" + rect.GameObject.Name + "\" is malformed (" + x.Message + ")");
+            }
+        }
+    }
+
+    private static void ApplyRectField(RectTransform rect, JsonProperty p, string path)
+    {
+        switch (p.Name)
+        {
+            case "stretch" when p.Value.ValueKind == JsonValueKind.True:
+                rect.Stretch();
+                break;
+            case "anchorMin":
+                rect.AnchorMin = Vec2(p.Value);
+                break;
+            case "anchorMax":
+                rect.AnchorMax = Vec2(p.Value);
+                break;
+            case "anchor":
+                rect.AnchorMin = rect.AnchorMax = Vec2(p.Value);
+                break;
+            case "pivot":
+                rect.Pivot = Vec2(p.Value);
+                break;
+            case "size":
+                rect.SizeDelta = Vec2(p.Value);
+                break;
+            case "pos":
+                var v = p.Value;
+                rect.AnchoredPosition3D = v.GetArrayLength() > 2 ? new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle()) : new Vector3(Vec2(v), 0f);
+                break;
+            case "offsetMin":
+                rect.OffsetMin = Vec2(p.Value);
+                break;
+            case "offsetMax":
+                rect.OffsetMax = Vec2(p.Value);
+                break;
+            case "scale":
+                var s = p.Value;
+                rect.LocalScale = s.ValueKind == JsonValueKind.Number ? new Vector3(s.GetSingle(), s.GetSingle(), 1f) : new Vector3(Vec2(s), 1f);
+                break;
+            case "rot":
+                rect.LocalRotationZ = p.Value.GetSingle();
+                break;
+            default:
+                Log.Warning("Template \"" + path + "\": unknown rect field \"" + p.Name + "\"");
+                break;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Zimvale.Game;
 /// <summary>The merge panel's header and bottom bar: balances, keys, score, the hammer and the buttons that open other panels.</summary>
 public sealed partial class UI_Game_Merge
 {
-    private Action? refreshGiveawaysBadge;
+    private Action? everySecond;
     private Action? showBalloon;
     private Action? tickNewPlayer;
     private Action? waitForAmazonGuide;
@@ -435,9 +435,25 @@ public sealed partial class UI_Game_Merge
     private void OnKeyChanged()
     {
         RefreshKeys();
+        OfferDrawBox();
+    }
+
+    private void OfferDrawBox()
+    {
         if ((DataMgr.Data?.Key ?? 0) >= PlayerDataManager.MaxKeys && !MainController.IsInDrawBox && !MainController.DrawBoxToShow)
         {
             MainController.OpenPanel<UI_DrawBox>(delay: true);
+        }
+    }
+
+    private void EverySecond()
+    {
+        RefreshGiveawaysBadge();
+
+        // A draw that was waiting when a new game cleared the popups comes back once the board is free again.
+        if (!MainController.IsPopupShowing)
+        {
+            OfferDrawBox();
         }
     }
 

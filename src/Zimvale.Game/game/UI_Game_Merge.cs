@@ -100,7 +100,7 @@ public sealed partial class UI_Game_Merge : UIView
         RefreshBalances();
         RefreshKeys();
         RegisterEvents();
-        TimerHub.Instance.AddTimer(Transform, 1f, 0, refreshGiveawaysBadge ??= RefreshGiveawaysBadge, 0f);
+        TimerHub.Instance.AddTimer(Transform, 1f, 0, everySecond ??= EverySecond, 0f);
         RefreshGiveawaysBadge();
         ResetForNewGame();
 

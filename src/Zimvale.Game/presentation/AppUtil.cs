@@ -7,7 +7,7 @@ namespace Zimvale.Game;
 public static partial class AppUtil
 {
     public static void CenterIconAndText(RectTransform leftIcon, Text rightText, float midInterval) =>
-        _ = DelaySetAnchorAsync(leftIcon, rightText, midInterval);
+        Routine.Start(DelaySetAnchorAsync(leftIcon, rightText, midInterval), rightText);
 
     /// <summary>At the end of this frame (when text widths are known) centres an icon and a text as one group.</summary>
     public static async Task DelaySetAnchorAsync(RectTransform left, Text right, float midInterval)

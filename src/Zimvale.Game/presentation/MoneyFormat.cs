@@ -44,7 +44,7 @@ public static partial class MoneyFormat
     public static void ShowAfter(this GameObject self, float time)
     {
         self.SetActive(false);
-        _ = ShowLater(self, time);
+        Routine.Start(ShowLater(self, time), self);
     }
 
     public static void ShowAfter(this Button self, float time) => self.GameObject.ShowAfter(time);

@@ -45,6 +45,9 @@ public sealed class UI_DrawBox : UIView
 
     public IReadOnlyList<BoxItem> Boxes => allBoxItems;
 
+    /// <summary>How many times the panel has opened (a bot or test tells one draw from the next by it).</summary>
+    public int Openings { get; private set; }
+
     public NineBoxDraw Draw => mDraw;
 
     public int GoldDrawn => mGetGoldNum;
@@ -114,6 +117,7 @@ public sealed class UI_DrawBox : UIView
     public override void OnShow(object? msg)
     {
         MainController.IsInDrawBox = true;
+        Openings++;
         MainController.HapticSuccess();
         MainController.PlaySound(AudioNames.Pop);
         mRewardList.Clear();

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zimvale.Engine.Tests.Async;
 
 public sealed class WaitTests : IDisposable
@@ -107,5 +109,29 @@ public sealed class WaitTests : IDisposable
         // Reference values of xoshiro128** seeded through splitmix64, computed outside .NET.
         Assert.Equal(new[] { 1801096769u, 1554325924u }, new[] { fixedSeed.NextUInt(), fixedSeed.NextUInt() });
         Assert.Equal(696, fixedSeed.Range(0, 1000));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_started_routine_that_fails_is_logged_with_its_owner(bool failsAfterAWait)
+    {
+        var owner = fx.Box("Owner", Vector2.Zero, Vector2.One).GetComponent<Image>()!;
+        async Task Broken()
+        {
+            if (failsAfterAWait)
+            {
+                await Wait.NextFrame();
+            }
+
+            throw new InvalidOperationException("template member of the wrong type");
+        }
+
+        using var log = Log.Capture();
+        fx.Host.Do(() => Routine.Start(Broken(), owner));
+        fx.Host.RunFrames(3);
+
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Routine of Image on ", StringComparison.Ordinal)
+            && l.Message.Contains("Owner", StringComparison.Ordinal) && l.Message.Contains("template member of the wrong type", StringComparison.Ordinal));
     }
 }

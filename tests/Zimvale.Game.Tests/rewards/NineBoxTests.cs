@@ -178,6 +178,24 @@ public sealed class NineBoxTests
         Assert.Empty(draw.Drawn);
     }
 
+    [Fact]
+    public void A_draw_dropped_by_a_new_game_comes_back_once_the_board_is_free()
+    {
+        using var fx = new DrawFixture(packB: false);
+        MainController.OpenPanel<UI_GameOver>();
+        fx.Data.Key = 2;
+        PlayerDataManager.Instance.AddReward(Reward.Key, 1, true);
+        Assert.True(MainController.DrawBoxToShow);
+
+        // A new game clears the popup layer, the waiting draw with it.
+        UIManager.Instance.CloseAllImmediately(UILayer.PopupLayer);
+        Assert.False(MainController.DrawBoxToShow);
+        Assert.Equal(3, fx.Data.Key);
+
+        fx.Host.RunSeconds(1.1f);
+        Assert.True(UIManager.Instance.GetPanel<UI_DrawBox>() is { GameObject.ActiveSelf: true });
+    }
+
     public static TheoryData<bool, bool, int, int, bool> KeyPopups() => new()
     {
         // needs an ad, the ad pays, keys before, keys after, close button shown

@@ -9,7 +9,8 @@ public sealed partial class AutoplayBot
     private const float BoxTapWait = 0.6f;
 
     private readonly List<BoxItem> closedBoxes = new();
-    private UIView? decidedOn;
+    private int decidedOpening = -1;
+    private int decidedAfter = -1;
     private bool wantsKeys;
 
     public int WheelWaits { get; private set; }
@@ -69,10 +70,11 @@ public sealed partial class AutoplayBot
             return BoxTapWait;
         }
 
-        // Out of keys: decide once per offer whether to watch for more.
-        if (decidedOn != draw || !draw.AdButton.GameObject.ActiveInHierarchy)
+        // Out of keys: decide once per offer (a draw opening and the boxes opened so far) whether to watch for more.
+        if (decidedOpening != draw.Openings || decidedAfter != draw.Drawn.Count)
         {
-            decidedOn = draw.AdButton.GameObject.ActiveInHierarchy ? draw : null;
+            decidedOpening = draw.Openings;
+            decidedAfter = draw.Drawn.Count;
             wantsKeys = random.Range(0, DeclineKeysOdds) != 0;
         }
 

@@ -35,12 +35,19 @@ public sealed class BuildSettings
             {
                 using var doc = JsonDocument.Parse(text);
                 var root = doc.RootElement;
-                fromFile = new BuildSettings
+                if (root.ValueKind != JsonValueKind.Object)
                 {
-                    ConfigKey = root.TryGetProperty("configKey", out var k) ? k.GetString() ?? string.Empty : string.Empty,
-                    DebugPassCode = root.TryGetProperty("debugPassCode", out var p) ? p.GetString() ?? string.Empty : string.Empty,
-                    OfferWallAppKey = root.TryGetProperty("offerWallAppKey", out var o) ? o.GetString() ?? string.Empty : string.Empty,
-                };
+                    Logger.LogError("Build settings \"" + Path + "\" are not a JSON object; the defaults are empty");
+                }
+                else
+                {
+                    fromFile = new BuildSettings
+                    {
+                        ConfigKey = Setting(root, "configKey"),
+                        DebugPassCode = Setting(root, "debugPassCode"),
+                        OfferWallAppKey = Setting(root, "offerWallAppKey"),
+                    };
+                }
             }
             catch (JsonException)
             {
@@ -55,5 +62,22 @@ public sealed class BuildSettings
             DebugPassCode = overrides.Get("debugPassCode") ?? fromFile.DebugPassCode,
             OfferWallAppKey = overrides.Get("offerWallAppKey") ?? fromFile.OfferWallAppKey,
         };
+    }
+
+    /// <summary>One setting; a value that is not text is logged by name (never by value: these are secrets) and reads as empty.</summary>
+    private static string Setting(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
+        {
+            return string.Empty;
+        }
+
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            return v.GetString() ?? string.Empty;
+        }
+
+        Logger.LogError("Build setting \"" + name + "\" in \"" + Path + "\" is a " + v.ValueKind.ToString().ToLowerInvariant() + ", not text; its default (empty) is used");
+        return string.Empty;
     }
 }

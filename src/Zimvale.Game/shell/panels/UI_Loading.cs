@@ -47,7 +47,7 @@ public sealed class UI_Loading : UIView
             bg.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
         }
 
-        _ = LoadingRun();
+        Routine.Start(LoadingRun(), this);
     }
 
     public override void OnHide()
@@ -55,6 +55,25 @@ public sealed class UI_Loading : UIView
     }
 
     private async Task LoadingRun()
+    {
+        try
+        {
+            if (!await FillBar())
+            {
+                return;
+            }
+        }
+        catch (Exception e)
+        {
+            // The bar is decoration: whatever broke it, the player still gets the game.
+            Logger.LogError("The loading bar of " + Routine.Describe(this) + " failed; the merge panel opens now: " + e);
+        }
+
+        HandOver();
+    }
+
+    /// <summary>Fills the bar; false when the panel went away meanwhile.</summary>
+    private async Task<bool> FillBar()
     {
         var loop = EngineLoop.RequireCurrent();
         var timer = 0f;
@@ -82,19 +101,26 @@ public sealed class UI_Loading : UIView
             await Wait.NextFrame();
             if (!IsAlive)
             {
-                return;
+                return false;
             }
         }
 
         await Wait.NextFrame();
-        if (!IsAlive)
-        {
-            return;
-        }
+        return IsAlive;
+    }
 
-        GameServices.PackB.FreezeMode();
-        UIManager.Instance.Open<UI_Game_Merge>();
-        ClosePanel(destroy: true);
+    private void HandOver()
+    {
+        try
+        {
+            GameServices.PackB.FreezeMode();
+            UIManager.Instance.Open<UI_Game_Merge>();
+        }
+        finally
+        {
+            // Even when the merge panel failed (logged by the routine's owner), the loading screen does not stay up for ever.
+            ClosePanel(destroy: true);
+        }
     }
 
     private void SetProgress(float timer)

@@ -60,7 +60,7 @@ public sealed class TipsManager : Singleton<TipsManager>
         isShow = true;
         tipText.Value = content;
         var mine = ++generation;
-        _ = HideLater(mine, durationTime);
+        Routine.Start(HideLater(mine, durationTime), this);
     }
 
     private async Task HideLater(int mine, float durationTime)

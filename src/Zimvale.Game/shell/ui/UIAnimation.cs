@@ -58,7 +58,7 @@ public class UIAnimation : Component
         var mine = ++animation;
         if (layer == UILayer.PopupLayer && Transform.ChildCount >= 3)
         {
-            _ = PopupOpen(mine, openCallBack);
+            Routine.Start(PopupOpen(mine, openCallBack), this);
             return;
         }
 
@@ -74,7 +74,7 @@ public class UIAnimation : Component
         var mine = ++animation;
         if (NeedAnim && layer == UILayer.PopupLayer && Transform.ChildCount >= 3)
         {
-            _ = PopupClose(mine, action);
+            Routine.Start(PopupClose(mine, action), this);
             return;
         }
 
