@@ -91,36 +91,81 @@ public sealed class SideBySideGamesTests : IClassFixture<SideBySideGamesTests.Al
 
     private static (Outcome A, Outcome B) PlayOnTwoThreads()
     {
-        Outcome? a = null;
-        Outcome? b = null;
-        var threads = new[]
+        var outcomes = new Outcome?[2];
+        var failures = new Exception?[2];
+        var seeds = new[] { SeedA, SeedB };
+        var threads = new Thread[2];
+        for (var i = 0; i < 2; i++)
         {
-            new Thread(() => a = PlayAlone(SeedA)),
-            new Thread(() => b = PlayAlone(SeedB)),
-        };
-        foreach (var thread in threads)
-        {
-            thread.Start();
+            var index = i;
+            threads[i] = new Thread(() =>
+            {
+                try
+                {
+                    outcomes[index] = PlayAlone(seeds[index]);
+                }
+                catch (Exception e)
+                {
+                    failures[index] = e;
+                }
+            })
+            {
+                IsBackground = true,
+            };
+            threads[i].Start();
         }
 
         foreach (var thread in threads)
         {
-            thread.Join();
+            Assert.True(thread.Join(TimeSpan.FromMinutes(2)), "a game on its own thread did not finish");
         }
 
-        return (a ?? throw new InvalidOperationException("game A did not finish"), b ?? throw new InvalidOperationException("game B did not finish"));
+        foreach (var failure in failures)
+        {
+            if (failure is not null)
+            {
+                throw new InvalidOperationException("a game on its own thread failed", failure);
+            }
+        }
+
+        return (outcomes[0]!, outcomes[1]!);
     }
 
     public sealed record Outcome(string Record, string Store, int Swipes);
 
-    /// <summary>Each seed's game played alone, one after the other, once for the class.</summary>
+    /// <summary>
+    /// Each seed's game played alone, one after the other, once for the class. They play on a thread of their
+    /// own: a loop takes over its thread's synchronisation context, and this runs on the test runner's thread.
+    /// </summary>
     public sealed class AloneGames
     {
-        public AloneGames() => (A, B) = (PlayAlone(SeedA), PlayAlone(SeedB));
+        public AloneGames()
+        {
+            Exception? failure = null;
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    (A, B) = (PlayAlone(SeedA), PlayAlone(SeedB));
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
+            })
+            {
+                IsBackground = true,
+            };
+            thread.Start();
+            if (!thread.Join(TimeSpan.FromMinutes(2)) || failure is not null || A is null || B is null)
+            {
+                throw new InvalidOperationException("the games played alone did not finish", failure);
+            }
+        }
 
-        public Outcome A { get; }
+        public Outcome A { get; private set; } = null!;
 
-        public Outcome B { get; }
+        public Outcome B { get; private set; } = null!;
     }
 
     /// <summary>A booted game played by the bot with the same seed as the game.</summary>
