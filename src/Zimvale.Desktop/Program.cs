@@ -20,7 +20,13 @@ public static class Program
 
     private static int RunGame(HostOptions options, IGameStartup startup)
     {
-        using var session = HostSession.Open(options);
+        if (!HostSession.TryOpen(options, out var opened, out var problem))
+        {
+            Console.Error.WriteLine("Zimvale: " + problem + ". Choose another with --data-dir.");
+            return DataFolder.UnusableExitCode;
+        }
+
+        using var session = opened!;
         if (options.Autoplay)
         {
             startup = new Zimvale.Game.AutoplayStartup(startup, session.Loop.Random.Seed);

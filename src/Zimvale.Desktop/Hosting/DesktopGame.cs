@@ -109,7 +109,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         var seconds = session.Options.Seconds;
         var shotPending = session.Options.ScreenshotPath is not null && !screenshotTaken;
-        if (loop.QuitRequested || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
+        if (loop.QuitRequested || session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
         {
             Exit();
         }

@@ -14,7 +14,7 @@ public static class HeadlessRun
         loop.Services.Set<IAudioBackend>(new HeadlessAudioBackend(loop));
         startup.Start(loop);
         var steps = (int)MathF.Round(seconds / StepSeconds);
-        for (var i = 0; i < steps && !loop.QuitRequested; i++)
+        for (var i = 0; i < steps && !loop.QuitRequested && !session.QuitSignalled; i++)
         {
             loop.Screen.SetScreenSize(session.Options.Width, session.Options.Height);
             loop.Step(StepSeconds);

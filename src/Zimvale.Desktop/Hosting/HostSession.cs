@@ -14,9 +14,11 @@ public sealed class HostSession : IDisposable
 {
     private readonly FileLogSink log;
     private readonly ILogSink previousSink;
+    private readonly QuitSignals signals;
 
-    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text)
+    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals)
     {
+        this.signals = signals;
         Options = options;
         DataDir = dataDir;
         this.log = log;
@@ -33,10 +35,27 @@ public sealed class HostSession : IDisposable
 
     public TextEngine Text { get; }
 
-    public static HostSession Open(HostOptions options)
+    /// <summary>A quit signal arrived: the window and the headless loop quit as if asked, so the quit save runs.</summary>
+    public bool QuitSignalled => signals.Requested;
+
+    /// <summary>Opens the session, or says why not when the data folder cannot be used (then nothing is started).</summary>
+    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem)
     {
+        session = null;
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(dataDir);
+        if (!DataFolder.TryPrepare(dataDir, out problem))
+        {
+            return false;
+        }
+
+        // Watched before anything starts, so a signal during start-up is a quit too and never a kill.
+        var signals = new QuitSignals();
+        session = Open(options, dataDir, signals);
+        return true;
+    }
+
+    private static HostSession Open(HostOptions options, string dataDir, QuitSignals signals)
+    {
         var previous = Log.Sink;
         var log = new FileLogSink(Path.Combine(dataDir, "zimvale.log"));
         Log.Sink = log;
@@ -65,7 +84,7 @@ public sealed class HostSession : IDisposable
             }
         }
 
-        return new HostSession(options, dataDir, log, previous, loop, text);
+        return new HostSession(options, dataDir, log, previous, loop, text, signals);
     }
 
     /// <summary>What to tell the player when --lang names a language the game has no texts in (it then runs in English); null otherwise.</summary>
@@ -82,6 +101,7 @@ public sealed class HostSession : IDisposable
 
     public void Dispose()
     {
+        signals.Dispose();
         Loop.Dispose();
         Text.Dispose();
         Log.Sink = previousSink;

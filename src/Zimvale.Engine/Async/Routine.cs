@@ -14,7 +14,8 @@ public static class Routine
             return;
         }
 
-        _ = Watch(routine, owner);
+        // Runs where the routine ends (the loop's thread), never posted to whatever context started it.
+        routine.ContinueWith(static (t, o) => Report(t, o!), owner, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously | TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
     /// <summary>The owner as a log line names it: a component with its object's path, an object by its path.</summary>
@@ -32,21 +33,6 @@ public static class Routine
         catch (Exception)
         {
             return owner.GetType().Name;
-        }
-    }
-
-    private static async Task Watch(Task routine, object owner)
-    {
-        try
-        {
-            await routine;
-        }
-        catch (OperationCanceledException)
-        {
-        }
-        catch (Exception)
-        {
-            Report(routine, owner);
         }
     }
 

@@ -30,5 +30,12 @@ public sealed class GiftBallonActions : IGiftBallonActions
         }
     }
 
-    public void OpenGiveawaysPage() => RewardPanels.Open(RewardPanels.UI_Giveaways, null, delay: false);
+    /// <summary>Opens the giveaways page, unless it is open already (a second copy on its layer would hide the first).</summary>
+    public void OpenGiveawaysPage()
+    {
+        if (!UIManager.Instance.IsOpenOrQueued(RewardPanels.UI_Giveaways))
+        {
+            RewardPanels.Open(RewardPanels.UI_Giveaways, null, delay: false);
+        }
+    }
 }

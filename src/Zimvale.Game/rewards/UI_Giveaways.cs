@@ -126,10 +126,16 @@ public sealed class UI_Giveaways : UIView
     {
         helpPanel.SetActive(false);
         busy = false;
+        BuildRing();
+        OnResume();
+    }
+
+    /// <summary>Back on top after a page over it closed: the clock, the list and the token are brought up to date.</summary>
+    public override void OnResume()
+    {
         RefreshClock();
         TimerHub.Instance.AddTimer(this, 1f, 0, RefreshClock, 1f);
         RefreshPrizeList();
-        BuildRing();
         RefreshToken();
         EventCenter.Register<NewDayEvent>(this, _ => RefreshToken());
         EventCenter.Register<FragmentChangedEvent>(this, _ => RefreshPrizeList());

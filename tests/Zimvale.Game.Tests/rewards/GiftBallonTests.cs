@@ -85,6 +85,10 @@ public sealed class GiftBallonTests
         fx.Host.RunSeconds(0.5f);
 
         Assert.True(UIManager.Instance.GetPanel<UI_Giveaways>() is { GameObject.ActiveInHierarchy: true });
+
+        // A second tap while the page is open leaves a single page on its layer.
+        new GiftBallonActions().OpenGiveawaysPage();
+        Assert.Single(UIManager.Instance.StackOf(UILayer.MainLayer));
     }
 
     [Fact]

@@ -350,6 +350,39 @@ public sealed class GiveawaysTests
     }
 
     [Fact]
+    public void The_entry_button_cross_fades_its_two_icons_and_the_hidden_one_takes_the_next_product()
+    {
+        using var fx = new RewardFixture();
+        var obj = new GameObject("icon");
+        obj.RectTransform.SetParent(fx.Canvas, worldPositionStays: false);
+        Image Child(string name)
+        {
+            var child = new GameObject(name);
+            child.RectTransform.SetParent(obj.Transform, worldPositionStays: false);
+            return child.AddComponent<Image>();
+        }
+
+        var a = Child("iconA");
+        var b = Child("iconB");
+        var icon = obj.AddComponent<MenuDrawPhoneIconAnimationEvent>();
+        icon.iconA = a;
+        icon.iconB = b;
+        fx.Host.Step();
+
+        Assert.Equal(("icon_ChanelLipstick", "icon_DysonHairDryer"), (a.Sprite!.Name, b.Sprite!.Name));
+        Assert.Equal((1f, 0f), (a.Color.A, b.Color.A));
+
+        var cycle = MenuDrawPhoneIconAnimationEvent.HoldTime + MenuDrawPhoneIconAnimationEvent.FadeTime + 0.05f;
+        fx.Host.RunSeconds(cycle);
+        Assert.Equal((0f, 1f), (a.Color.A, b.Color.A));
+        Assert.Equal(("icon_GucciPerfume", "icon_DysonHairDryer"), (a.Sprite!.Name, b.Sprite!.Name));
+
+        fx.Host.RunSeconds(cycle);
+        Assert.Equal((1f, 0f), (a.Color.A, b.Color.A));
+        Assert.Equal(("icon_GucciPerfume", "icon_iPad"), (a.Sprite!.Name, b.Sprite!.Name));
+    }
+
+    [Fact]
     public void The_entry_button_opens_the_page_and_its_back_button_closes_it()
     {
         using var fx = new PlayFixture();

@@ -110,9 +110,10 @@ public sealed partial class AutoplayBot
 
     private IAdScreen? FindAdScreen()
     {
-        foreach (var root in loop.Scene.Roots)
+        var roots = loop.Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (root.ActiveSelf && root.GetComponent<IAdScreen>() is { } screen)
+            if (roots[i].ActiveSelf && roots[i].GetComponent<IAdScreen>() is { } screen)
             {
                 return screen;
             }

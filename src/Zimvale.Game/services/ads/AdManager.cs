@@ -131,6 +131,10 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
         rvCallBack = callBack;
         if (!IsAvailable || maxRVID.Length == 0)
         {
+            rvCallBack = null;
+            var failed = rvFailCallBack;
+            rvFailCallBack = null;
+            failed?.Invoke();
             return;
         }
 
