@@ -33,6 +33,8 @@ public static class DesktopServices
         loop.Services.Set<IStoreReview>(new DesktopStoreReview(settings.Get("reviewPageUrl"), open));
         loop.Services.Set<IWebView>(new DesktopWebView(open));
         loop.Services.Set<IDeviceIds>(new DesktopDeviceIds(dataDirectory));
+        loop.Services.Set<IUrlOpener>(new DesktopUrlOpener(open));
+        loop.Services.Set<IDeviceInfo>(new DesktopDeviceInfo());
     }
 
     private static Task<bool> NoBrowser(string url)

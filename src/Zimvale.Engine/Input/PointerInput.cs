@@ -46,6 +46,9 @@ public sealed class PointerInput
 
     public IKeyboardFocus? Focus => focus;
 
+    /// <summary>A key that no focused field took (Escape as a phone's back button, say); raised in the input phase.</summary>
+    public event Action<EditKey>? UnhandledKey;
+
     public void PointerDown(Vector2 screen) => queue.Enqueue(new RawEvent(RawKind.Down, screen, '\0', default));
 
     public void PointerMove(Vector2 screen) => queue.Enqueue(new RawEvent(RawKind.Move, screen, '\0', default));
@@ -117,6 +120,17 @@ public sealed class PointerInput
                         catch (Exception ex)
                         {
                             Report(focus, ex);
+                        }
+                    }
+                    else
+                    {
+                        try
+                        {
+                            UnhandledKey?.Invoke(e.Key);
+                        }
+                        catch (Exception ex)
+                        {
+                            Log.Error("a key handler failed: " + ex);
                         }
                     }
 

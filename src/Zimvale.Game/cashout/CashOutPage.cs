@@ -81,30 +81,8 @@ public abstract class CashOutPage<TItem> : UIView
         mList.AddRange(BuildChannels());
         mToggle = ControlBinder.BindChild(this, "CardList/Content/CardItem");
         mToggleContent = mToggle.Transform.Parent is RectTransform content ? content : mToggle.RectTransform;
-        var group = mToggleContent.GameObject.GetComponent<ToggleGroup>();
-        for (var i = 0; i < mList.Count; i++)
-        {
-            var obj = i == 0 ? mToggle : mToggle.Clone(mToggleContent);
-            var toggle = obj.GetComponent<Toggle>() ?? obj.AddComponent<Toggle>();
-            toggle.Group = group;
-            toggle.SetIsOnWithoutNotify(i == 0);
-            if (obj.Transform.FindComponent<Image>("Icon") is { } icon)
-            {
-                icon.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, "card_logo_" + mList[i]);
-            }
+        mToggles.AddRange(CashOutViews.BuildChannelToggles(mToggle, "Icon", mList, OnToggle));
 
-            var index = i;
-            toggle.OnValueChanged.AddListener(on =>
-            {
-                if (on)
-                {
-                    OnToggle(index);
-                }
-            });
-            mToggles.Add(toggle);
-        }
-
-        // Copies are made of a toggle that is on; only the first stays on.
         SetToggleQuietly(0);
     }
 

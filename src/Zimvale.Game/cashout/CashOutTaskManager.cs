@@ -381,14 +381,12 @@ public sealed class CashOutTaskManager : Singleton<CashOutTaskManager>, ICashOut
         return task;
     }
 
+    // Unknown kinds read the gold list, as every lookup of a kind does.
+    private static CashOutType ListKind(CashOutType type) => type is CashOutType.Cash or CashOutType.Amazon ? type : CashOutType.Gold;
+
     private List<CashOutTaskData> Live(CashOutType type)
     {
-        // Unknown kinds read the gold list, as every lookup of a kind does.
-        if (type is not (CashOutType.Cash or CashOutType.Amazon))
-        {
-            type = CashOutType.Gold;
-        }
-
+        type = ListKind(type);
         if (!live.TryGetValue(type, out var list))
         {
             list = new List<CashOutTaskData>();
@@ -398,15 +396,7 @@ public sealed class CashOutTaskManager : Singleton<CashOutTaskManager>, ICashOut
         return list;
     }
 
-    private List<CashOutOffer> Offers(CashOutType type)
-    {
-        if (type is not (CashOutType.Cash or CashOutType.Amazon))
-        {
-            type = CashOutType.Gold;
-        }
-
-        return offers.TryGetValue(type, out var list) ? list : [];
-    }
+    private List<CashOutOffer> Offers(CashOutType type) => offers.TryGetValue(ListKind(type), out var list) ? list : [];
 
     private string Write() => RecordJson.Write(new CashOutTasks
     {

@@ -23,4 +23,44 @@ public static class CashOutViews
     /// <summary>An account field takes no more than an account can hold (its template's selector keeps the keyboard from counting as a trip to the background).</summary>
     public static void SetUpAccountField(InputField field) => field.CharacterLimit = PayoutAccount.MaxLength;
 
+
+    /// <summary>
+    /// One toggle per channel from the template (the first is the template itself), in one group, each showing the
+    /// channel's logo on its child <paramref name="logoPath"/>; <paramref name="onSelected"/> hears the position of a
+    /// toggle that turns on. The first starts on, without a call.
+    /// </summary>
+    public static List<Toggle> BuildChannelToggles(GameObject template, string logoPath, IReadOnlyList<PayChannel> channels, Action<int> onSelected)
+    {
+        var parent = template.Transform.Parent;
+        var group = parent?.GameObject.GetComponent<ToggleGroup>();
+        var toggles = new List<Toggle>(channels.Count);
+        for (var i = 0; i < channels.Count; i++)
+        {
+            var obj = i == 0 ? template : template.Clone(parent);
+            var toggle = obj.GetComponent<Toggle>() ?? obj.AddComponent<Toggle>();
+            toggle.Group = group;
+            if (obj.Transform.FindComponent<Image>(logoPath) is { } logo)
+            {
+                logo.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, "card_logo_" + channels[i]);
+            }
+
+            var index = i;
+            toggle.OnValueChanged.AddListener(on =>
+            {
+                if (on)
+                {
+                    onSelected(index);
+                }
+            });
+            toggles.Add(toggle);
+        }
+
+        // Copies are made of a toggle that is on; only the first stays on.
+        for (var i = 0; i < toggles.Count; i++)
+        {
+            toggles[i].SetIsOnWithoutNotify(i == 0);
+        }
+
+        return toggles;
+    }
 }

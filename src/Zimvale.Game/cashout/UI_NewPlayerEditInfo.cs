@@ -35,38 +35,13 @@ public sealed class UI_NewPlayerEditInfo : UIView
         mList.AddRange(PayChannels.ForCash());
         mToggle = ControlBinder.BindChild(this, "Main/Bg/List/Content/CardItem");
         var content = mToggle.Transform.Parent as RectTransform ?? mToggle.RectTransform;
-        var group = content.GameObject.GetComponent<ToggleGroup>();
-        for (var i = 0; i < mList.Count; i++)
+        mToggles.AddRange(CashOutViews.BuildChannelToggles(mToggle, "Background", mList, index =>
         {
-            var obj = i == 0 ? mToggle : mToggle.Clone(content);
-            var toggle = obj.GetComponent<Toggle>() ?? obj.AddComponent<Toggle>();
-            toggle.Group = group;
-            toggle.SetIsOnWithoutNotify(i == 0);
-            if (obj.Transform.FindComponent<Image>("Background") is { } logo)
-            {
-                logo.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, "card_logo_" + mList[i]);
-            }
-
-            var index = i;
-            toggle.OnValueChanged.AddListener(on =>
-            {
-                if (on)
-                {
-                    mCurIndex = index;
-                    MainController.PlaySound(AudioNames.Button);
-                }
-            });
-            mToggles.Add(toggle);
-        }
-
+            mCurIndex = index;
+            MainController.PlaySound(AudioNames.Button);
+        }));
         content.AnchoredPosition = new System.Numerics.Vector2(0f, content.AnchoredPosition.Y);
-
-        // Copies are made of a toggle that is on; only the first stays on.
         mCurIndex = 0;
-        for (var i = 0; i < mToggles.Count; i++)
-        {
-            mToggles[i].SetIsOnWithoutNotify(i == 0);
-        }
     }
 
     public override void RefreshTexts()

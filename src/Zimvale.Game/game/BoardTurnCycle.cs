@@ -95,6 +95,8 @@ public sealed class BoardTurnCycle
         }
         else
         {
+            // A board that is not the guided one leaves no guide step showing over it.
+            hooks.HideGuide();
             board.InitChipsPre();
             board.FillBoard();
         }

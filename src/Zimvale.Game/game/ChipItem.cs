@@ -67,7 +67,9 @@ public sealed class ChipItem : Component
         TextNun?.GameObject.SetActive(level > 0);
         Cash?.SetActive(level == ChipData.CashLevel);
         Amazon?.SetActive(level == ChipData.AmazonLevel);
-        SetTouchEnabled(true);
+
+        // While the guide shows a move, a chip that merges or drops in stays untouchable: only the guided ones answer.
+        SetTouchEnabled(!UI_Guide.HoldsBoardTouch);
         if (level == MergeBoard.MaxLevel)
         {
             StartShine();

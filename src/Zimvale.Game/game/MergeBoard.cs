@@ -613,6 +613,51 @@ public sealed class MergeBoard
     }
 
     /// <summary>Exchanges two chips in the grid and in their coordinates.</summary>
+    /// <summary>
+    /// A swap of two neighbouring play chips, one right or one up, that would make a group of three, found by the
+    /// board's own group search; false when the board has none. The board is left exactly as it was.
+    /// </summary>
+    public bool FindHintSwap(out ChipData? a, out ChipData? b)
+    {
+        for (var y = 0; y <= TopPlayRow; y++)
+        {
+            for (var x = 0; x < Columns; x++)
+            {
+                for (var k = 0; k < 2; k++)
+                {
+                    var (nx, ny) = k == 0 ? (x + 1, y) : (x, y + 1);
+                    if (!InPlayArea(nx, ny) || ChipContainer[y][x] is not { Level: > 0 } first || ChipContainer[ny][nx] is not { Level: > 0 } second || first.Level == second.Level)
+                    {
+                        continue;
+                    }
+
+                    Exchange(first, second);
+                    var merges = MakesGroup(first) || MakesGroup(second);
+                    Exchange(first, second);
+                    if (merges)
+                    {
+                        a = first;
+                        b = second;
+                        return true;
+                    }
+                }
+            }
+        }
+
+        a = b = null;
+        return false;
+    }
+
+    private bool MakesGroup(ChipData chip)
+    {
+        ClearChecked();
+        FindGroup(chip);
+        var group = SameChip.Count > 2;
+        SameChip.Clear();
+        ClearChecked();
+        return group;
+    }
+
     public void Exchange(ChipData a, ChipData b)
     {
         var ax = a.X;

@@ -112,11 +112,9 @@ public sealed class MergePanelHooks : IBoardHooks
         }
     }
 
-    public void OpenGuide(int type) => Logger.Log("guide step " + type);
+    public void OpenGuide(int type) => UI_Guide.Show((GuideStep)type, null);
 
-    public void HideGuide()
-    {
-    }
+    public void HideGuide() => UI_Guide.HideIfShowing();
 
     public void TrackGuide(int step) => GameServices.Analytics.TrackGuide(step);
 

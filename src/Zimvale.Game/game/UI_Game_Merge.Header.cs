@@ -575,12 +575,8 @@ public sealed partial class UI_Game_Merge
         OpenGuide(4, mAmazonButton.Transform);
     }
 
-    // The guide panel takes its type and the rect of its mask; until it exists the request is only logged.
-    private static void OpenGuide(int type, Transform? mask)
-    {
-        Logger.Log("guide " + type + " mask at " + (mask?.Position ?? Vector3.Zero));
-        RewardPanels.Open("UI_Guide", type, delay: false);
-    }
+    // The cash-out steps of the guide, with their hole over the button they teach.
+    private static void OpenGuide(int type, Transform? mask) => UI_Guide.Show((GuideStep)type, mask as RectTransform);
 
     private void OnGuideClosed(GuideClosedEvent? e)
     {

@@ -52,6 +52,7 @@ public sealed partial class UI_Game_Merge : UIView
 
     public override void BindControls()
     {
+        GameObject.GetOrAddComponent<BoardHint>();
         Layer = UILayer.BackgroundLayer;
         NeedAnim = false;
         MainController.mUIGame = this;

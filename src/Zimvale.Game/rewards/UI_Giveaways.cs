@@ -68,7 +68,7 @@ public sealed class UI_Giveaways : UIView
 
     public Button RefreshButton => refreshButton;
 
-    public Button BackButton => backButton;
+    public override Button BackButton => backButton;
 
     public override void BindControls()
     {

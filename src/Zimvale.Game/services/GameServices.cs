@@ -51,7 +51,7 @@ public static class GameServices
             Ads = new GateAds();
             PackB = quiet;
             CashOutTasks = quiet;
-            Contact = quiet;
+            Contact = new ContactMail();
         }
 
         public IAnalyticsService Analytics { get; set; }

@@ -252,7 +252,11 @@ public sealed class MainController : Component
         // The steps do not depend on each other's success: one that fails is logged and the rest still run.
         Step("tables", () => TableStore.Instance.LoadAll());
         Step("language", DetectLanguage);
-        Step("panels", () => UIManager.Instance.Init(Transform));
+        Step("panels", () =>
+        {
+            UIManager.Instance.Init(Transform);
+            loop.Input.UnhandledKey += BackKey.OnKey;
+        });
         Step("audio", () => AudioManager.Instance.Init());
         Step("player record", () => PlayerDataManager.Instance.Load());
         Step("analytics", () => GameServices.Analytics.Init());

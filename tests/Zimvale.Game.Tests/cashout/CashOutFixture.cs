@@ -95,6 +95,16 @@ public sealed class CashOutFixture : IDisposable
         Data.WatchAdTimes = Data.WatchAdTimesOutNewPlayerCash = Data.WatchAdTimesOutNewPlayerAmazon = 100;
     }
 
+    /// <summary>Opens a panel as the game would, inside the loop, and lets one frame pass.</summary>
+    public T Open<T>(object? msg = null)
+        where T : UIView
+    {
+        var panel = Host.Do(() => MainController.OpenPanel<T>(msg));
+        Assert.NotNull(panel);
+        Host.Step();
+        return panel;
+    }
+
     public void Advance(double seconds) => Host.Loop.LocalClock.Advance(TimeSpan.FromSeconds(seconds));
 
     public void Dispose() => Game.Dispose();

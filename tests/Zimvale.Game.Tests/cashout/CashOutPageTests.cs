@@ -13,7 +13,7 @@ public sealed class CashOutPageTests
         using var fx = new CashOutFixture();
         LanguageManager.Instance.CountryCode = country;
 
-        var page = Open<UI_CashCashOut>(fx);
+        var page = fx.Open<UI_CashCashOut>();
 
         Assert.Equal(expected, page.Channels);
         Assert.Equal(expected.Length, page.Toggles.Count);
@@ -24,7 +24,7 @@ public sealed class CashOutPageTests
     {
         using var fx = new CashOutFixture();
 
-        var page = Open<UI_GoldCashOut>(fx);
+        var page = fx.Open<UI_GoldCashOut>();
 
         Assert.Equal([PayChannel.GooglePlay, PayChannel.PlayStation, PayChannel.Steam, PayChannel.Walmart], page.Channels);
         Assert.Equal("Card_GooglePlay", page.Items[0].LogoSprite);
@@ -41,7 +41,7 @@ public sealed class CashOutPageTests
         using var fx = new CashOutFixture();
         fx.Data.CurCashCashOutType = stored;
 
-        var page = Open<UI_CashCashOut>(fx);
+        var page = fx.Open<UI_CashCashOut>();
 
         Assert.Equal(index, page.CurIndex);
         Assert.True(page.Toggles[index].IsOn);
@@ -54,7 +54,7 @@ public sealed class CashOutPageTests
     {
         using var fx = new CashOutFixture();
         fx.Put(CashOutType.Cash, 1, CashOutState.Review, 1);
-        var page = Open<UI_CashCashOut>(fx);
+        var page = fx.Open<UI_CashCashOut>();
         var redraws = page.RedrawCount;
 
         page.SelectToggle(3);
@@ -87,7 +87,7 @@ public sealed class CashOutPageTests
         fx.Data.Gem = 7;
         fx.Put(CashOutType.Cash, 1, state, stage, adNum: 1);
 
-        var card = Open<UI_CashCashOut>(fx).Items[1];
+        var card = fx.Open<UI_CashCashOut>().Items[1];
 
         Assert.Equal(started, card.StartedShown);
         Assert.Equal(badge.Length > 0, card.BadgeShown);
@@ -107,9 +107,9 @@ public sealed class CashOutPageTests
         using var fx = new CashOutFixture();
         CashOutItem card = type switch
         {
-            CashOutType.Cash => Open<UI_CashCashOut>(fx).Items[1],
-            CashOutType.Amazon => Open<UI_AmazonCashOut>(fx).Items[1],
-            _ => Open<UI_GoldCashOut>(fx).Items[1],
+            CashOutType.Cash => fx.Open<UI_CashCashOut>().Items[1],
+            CashOutType.Amazon => fx.Open<UI_AmazonCashOut>().Items[1],
+            _ => fx.Open<UI_GoldCashOut>().Items[1],
         };
 
         Assert.Equal(need, card.NeedText);
@@ -119,8 +119,8 @@ public sealed class CashOutPageTests
     public void A_page_redraws_on_changes_of_its_own_kind_of_offer_only()
     {
         using var fx = new CashOutFixture();
-        var cash = Open<UI_CashCashOut>(fx);
-        var amazon = Open<UI_AmazonCashOut>(fx);
+        var cash = fx.Open<UI_CashCashOut>();
+        var amazon = fx.Open<UI_AmazonCashOut>();
         var (cashDraws, amazonDraws) = (cash.RedrawCount, amazon.RedrawCount);
 
         fx.Tasks.AdvanceTask(CashOutType.Gold, 1, true);
@@ -136,7 +136,7 @@ public sealed class CashOutPageTests
     {
         using var fx = new CashOutFixture();
         fx.Put(CashOutType.Amazon, 0, CashOutState.NeedGem, 1);
-        var amazon = Open<UI_AmazonCashOut>(fx);
+        var amazon = fx.Open<UI_AmazonCashOut>();
 
         Press(fx, amazon.Items[0]);
         Assert.Equal("Not enough gems yet. Keep playing!", TipsManager.Instance.CurrentText);
@@ -147,7 +147,7 @@ public sealed class CashOutPageTests
         Assert.Equal((PayChannel.Amazon, CashOutType.Amazon, 1), (panel.Args.CashOutType, panel.Args.TaskType, panel.Args.Index));
         panel.CloseImmediately();
 
-        var gold = Open<UI_GoldCashOut>(fx);
+        var gold = fx.Open<UI_GoldCashOut>();
         gold.SelectToggle(2);
         Press(fx, gold.Items[0]);
         Assert.Equal((PayChannel.Steam, CashOutType.Gold, 0), (panel.Args.CashOutType, panel.Args.TaskType, panel.Args.Index));
@@ -193,12 +193,4 @@ public sealed class CashOutPageTests
     private static void Press(CashOutFixture fx, CashOutItem card) =>
         fx.Host.Do(() => card.GameObject.GetComponent<Zimvale.Engine.Button>()!.OnClick.Invoke());
 
-    private static T Open<T>(CashOutFixture fx)
-        where T : UIView
-    {
-        var page = fx.Host.Do(() => MainController.OpenPanel<T>());
-        Assert.NotNull(page);
-        fx.Host.Step();
-        return page;
-    }
 }

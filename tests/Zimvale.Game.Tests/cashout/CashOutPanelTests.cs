@@ -30,7 +30,7 @@ public sealed class CashOutPanelTests
             fx.Data.CashOutInfos[(int)PayChannel.Paytm] = Account;
         }
 
-        var panel = Open(fx, PayChannel.Paytm, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Paytm, CashOutType.Cash, 1));
 
         Assert.Equal(expected, panel.CurState);
         Assert.Equal(view, panel.ShownView);
@@ -51,7 +51,7 @@ public sealed class CashOutPanelTests
         fx.Put(CashOutType.Gold, 0, CashOutState.NeedGem, 2);
         fx.Data.CashOutInfos[(int)PayChannel.Steam] = Account;
 
-        var panel = Open(fx, PayChannel.Steam, CashOutType.Gold, 0);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Steam, CashOutType.Gold, 0));
         fx.Host.RunSeconds(1f);
 
         Assert.False(panel.GameObject.ActiveSelf);
@@ -64,7 +64,7 @@ public sealed class CashOutPanelTests
         fx.Data.CommonCash = 5000;
         fx.Data.WatchAdTimesOutNewPlayerCash = 1;
 
-        var panel = Open(fx, PayChannel.Paypal, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Paypal, CashOutType.Cash, 1));
 
         Assert.Equal("Reach a balance of $25.00 | $50.00/$25.00 | Watch 3 videos | 1/3", panel.PreTaskLines);
         Assert.Equal(1f, panel.PreTaskProgress.Balance);
@@ -88,7 +88,7 @@ public sealed class CashOutPanelTests
     {
         using var fx = new CashOutFixture();
         fx.Put(CashOutType.Cash, 1, CashOutState.CanCashOut);
-        var panel = Open(fx, PayChannel.Paypal, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Paypal, CashOutType.Cash, 1));
 
         panel.Field1.SetTextWithoutNotify(first);
         panel.Field2.SetTextWithoutNotify(second);
@@ -106,7 +106,7 @@ public sealed class CashOutPanelTests
         using var fx = new CashOutFixture();
         fx.Rich();
         fx.Put(CashOutType.Cash, 1, CashOutState.CanCashOut);
-        var panel = Open(fx, PayChannel.Gcash, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Gcash, CashOutType.Cash, 1));
         using var log = Zimvale.Engine.Log.Capture();
 
         panel.Field1.SetTextWithoutNotify("+63 917 555 0100");
@@ -137,7 +137,7 @@ public sealed class CashOutPanelTests
         using var fx = new CashOutFixture();
         fx.Put(CashOutType.Cash, 1, CashOutState.CanCashOut);
         fx.Data.CashOutInfos[(int)PayChannel.Paypal] = Account;
-        var panel = Open(fx, PayChannel.Paypal, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Paypal, CashOutType.Cash, 1));
 
         panel.RebindButton.OnClick.Invoke();
         Assert.Equal((CashOutPanelState.InputInfo, CashOutPanelState.ConfirmInfo), (panel.CurState, panel.PreState));
@@ -160,7 +160,7 @@ public sealed class CashOutPanelTests
         using var fx = new CashOutFixture();
         fx.Data.CashOutInfos[(int)PayChannel.Paypal] = Account;
         var task = fx.Put(CashOutType.Cash, 1, CashOutState.Task, 2, adNum: 1, secondsLeft: 1.5);
-        var panel = Open(fx, PayChannel.Paypal, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Paypal, CashOutType.Cash, 1));
 
         // Only the panel's own timer runs here: the engine's once-a-second check is not ticking.
         fx.Host.RunSeconds(2.2f);
@@ -182,7 +182,7 @@ public sealed class CashOutPanelTests
         using var fx = new CashOutFixture();
         fx.Data.CashOutInfos[(int)PayChannel.Paypal] = Account;
         var task = fx.Put(CashOutType.Cash, 1, CashOutState.TaskFail, 1);
-        var panel = Open(fx, PayChannel.Paypal, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Paypal, CashOutType.Cash, 1));
 
         // The engine's task was moved back to a running, overdue stage behind the panel's back.
         task.State = (int)CashOutState.Task;
@@ -210,7 +210,7 @@ public sealed class CashOutPanelTests
         fx.Data.CashOutInfos[(int)PayChannel.Paypal] = Account;
         fx.Put(CashOutType.Cash, 1, CashOutState.Task, stage, adNum: 9);
 
-        var panel = Open(fx, PayChannel.Paypal, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Paypal, CashOutType.Cash, 1));
 
         Assert.Equal(text, panel.TaskDescription);
         Assert.Equal(1f, panel.TaskProgress);
@@ -222,7 +222,7 @@ public sealed class CashOutPanelTests
         using var fx = new CashOutFixture();
         fx.Data.CashOutInfos[(int)PayChannel.Paypal] = Account;
         fx.Put(CashOutType.Cash, 1, CashOutState.Task, 1, adNum: 1);
-        var panel = Open(fx, PayChannel.Paypal, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Paypal, CashOutType.Cash, 1));
 
         PlayerDataManager.Instance.OnRewardedAdWatched();
         Assert.Equal("All videos watched! Tap to start the review.", panel.TaskRemaining);
@@ -239,7 +239,7 @@ public sealed class CashOutPanelTests
     public void Pressing_before_an_offer_can_start_only_says_so()
     {
         using var fx = new CashOutFixture();
-        var panel = Open(fx, PayChannel.Paypal, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Paypal, CashOutType.Cash, 1));
 
         panel.OnMainButton();
 
@@ -255,7 +255,7 @@ public sealed class CashOutPanelTests
         fx.Rich();
         fx.Data.CashOutInfos[(int)PayChannel.Paypal] = Account;
         fx.Data.WatchAdTimesOutNewPlayerCash = 0;
-        var panel = Open(fx, PayChannel.Paypal, CashOutType.Cash, 1);
+        var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Paypal, CashOutType.Cash, 1));
         Assert.Equal(CashOutPanelState.PreTask, panel.CurState);
 
         fx.Tasks.AdvanceTask(CashOutType.Gold, 1, true);
@@ -288,13 +288,5 @@ public sealed class CashOutPanelTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.False(PayoutAccount.IsValid(new string('a', 1_000_000) + "\u0000"));
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1));
-    }
-
-    private static UI_CashOutAnyState Open(CashOutFixture fx, PayChannel channel, CashOutType type, int index)
-    {
-        var panel = fx.Host.Do(() => MainController.OpenPanel<UI_CashOutAnyState>(new CashOutPanelArgs(channel, type, index)));
-        Assert.NotNull(panel);
-        fx.Host.Step();
-        return panel;
     }
 }

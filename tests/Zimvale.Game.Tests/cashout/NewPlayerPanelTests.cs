@@ -25,7 +25,7 @@ public sealed class NewPlayerPanelTests
         using var fx = new CashOutFixture();
         fx.Data.CommonCash = 25000;
 
-        var panel = Open<UI_NewPlayerActive>(fx);
+        var panel = fx.Open<UI_NewPlayerActive>();
 
         Assert.Equal("$250.00", panel.CurCashText);
         Assert.Equal("$250/$1,000", panel.ProgressText);
@@ -37,7 +37,7 @@ public sealed class NewPlayerPanelTests
     public void Cashing_out_too_early_repeats_the_goal_then_asks_for_an_account_then_opens_the_first_cash_offer()
     {
         using var fx = new CashOutFixture();
-        var panel = Open<UI_NewPlayerActive>(fx);
+        var panel = fx.Open<UI_NewPlayerActive>();
 
         fx.Host.Do(panel.OnCashOut);
         Assert.Equal("Reach $1,000 to unlock a cash-out offer", TipsManager.Instance.CurrentText);
@@ -69,7 +69,7 @@ public sealed class NewPlayerPanelTests
     public void A_bad_entry_keeps_the_account_panel_open_with_its_text(string first, string second)
     {
         using var fx = new CashOutFixture();
-        var edit = Open<UI_NewPlayerEditInfo>(fx);
+        var edit = fx.Open<UI_NewPlayerEditInfo>();
         edit.Field1.SetTextWithoutNotify(first);
         edit.Field2.SetTextWithoutNotify(second);
 
@@ -87,7 +87,7 @@ public sealed class NewPlayerPanelTests
     {
         using var fx = new CashOutFixture();
         LanguageManager.Instance.CountryCode = "IN";
-        var edit = Open<UI_NewPlayerEditInfo>(fx);
+        var edit = fx.Open<UI_NewPlayerEditInfo>();
         Assert.Equal(PayChannel.Paytm, edit.Channels[0]);
 
         edit.Field1.SetTextWithoutNotify("98765 43210");
@@ -111,7 +111,7 @@ public sealed class NewPlayerPanelTests
         fx.Data.WatchAdTimes = ads;
         fx.Data.LoginDay = days;
 
-        var panel = Open<UI_NewPlayerAmazonTask>(fx);
+        var panel = fx.Open<UI_NewPlayerAmazonTask>();
 
         Assert.Equal(lines, panel.Lines);
         Assert.Equal(adBar, panel.Bars.Ads, 3);
@@ -139,7 +139,7 @@ public sealed class NewPlayerPanelTests
         using var fx = new CashOutFixture();
         var login = new FakeLogin { HasSocialApp = true };
         Install(fx, login);
-        var gift = Open<UI_GetCashFB>(fx);
+        var gift = fx.Open<UI_GetCashFB>();
         Assert.Equal("$50.00", gift.AmountText);
 
         // A second tap while the first login is under way starts nothing.
@@ -189,7 +189,7 @@ public sealed class NewPlayerPanelTests
         using var fx = new CashOutFixture();
         var login = new FakeLogin { HasSocialApp = true };
         Install(fx, login);
-        var gift = Open<UI_GetCashFB>(fx);
+        var gift = fx.Open<UI_GetCashFB>();
 
         fx.Host.Do(gift.OnClaim);
         login.Fail();
@@ -198,15 +198,6 @@ public sealed class NewPlayerPanelTests
 
         fx.Host.Do(gift.OnClaim);
         Assert.Equal(2, login.Logins);
-    }
-
-    private static T Open<T>(CashOutFixture fx)
-        where T : UIView
-    {
-        var panel = fx.Host.Do(() => MainController.OpenPanel<T>());
-        Assert.NotNull(panel);
-        fx.Host.Step();
-        return panel;
     }
 
     private static void Install(CashOutFixture fx, FakeLogin login)

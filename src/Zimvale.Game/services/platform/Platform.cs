@@ -15,6 +15,10 @@ internal static class Platform
 
     public static IDeviceIds DeviceIds => Get<IDeviceIds>();
 
+    public static IUrlOpener Urls => Get<IUrlOpener>();
+
+    public static IDeviceInfo Device => Get<IDeviceInfo>();
+
     private static T Get<T>()
         where T : class => EngineLoop.RequireCurrent().Services.Get<T>() ?? (T)(object)QuietPlatform.Instance;
 }

@@ -1,7 +1,7 @@
 namespace Zimvale.Game;
 
 /// <summary>What a device without the platform services answers: no sign-in, no notifications, no store, no page view, no ids. It holds no state.</summary>
-public sealed class QuietPlatform : ISocialLoginSdk, IPushSdk, IStoreReview, IWebView, IDeviceIds
+public sealed class QuietPlatform : ISocialLoginSdk, IPushSdk, IStoreReview, IWebView, IDeviceIds, IUrlOpener, IDeviceInfo
 {
     public static readonly QuietPlatform Instance = new();
 
@@ -14,6 +14,12 @@ public sealed class QuietPlatform : ISocialLoginSdk, IPushSdk, IStoreReview, IWe
     public bool OpensExternally => true;
 
     public string? AdvertisingId => null;
+
+    public string Model => "unknown";
+
+    public string SystemVersion => "0";
+
+    public string AppVersion => typeof(QuietPlatform).Assembly.GetName().Version?.ToString(3) ?? "0";
 
     event Action<string>? IWebView.PageStarted
     {
@@ -66,6 +72,10 @@ public sealed class QuietPlatform : ISocialLoginSdk, IPushSdk, IStoreReview, IWe
     }
 
     public void ResetAdvertisingId()
+    {
+    }
+
+    public void Open(string url)
     {
     }
 }

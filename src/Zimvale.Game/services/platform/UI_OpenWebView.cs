@@ -23,6 +23,8 @@ public sealed class UI_OpenWebView : UIView
 
     public string Message => mTextMessage.Value;
 
+    public override Button? BackButton => mBtnClose;
+
     public override void BindControls()
     {
         Layer = UILayer.MainLayer;

@@ -18,6 +18,9 @@ public sealed class BuildSettings
 
     public string OfferWallAppKey { get; init; } = string.Empty;
 
+    /// <summary>Whether the hidden debug panel can be opened at all; a release build sets "debugPanel" to false.</summary>
+    public bool DebugPanel { get; init; } = true;
+
     /// <summary>The running game's settings, read on first use.</summary>
     public static BuildSettings Current
     {
@@ -46,6 +49,7 @@ public sealed class BuildSettings
                         ConfigKey = Setting(root, "configKey"),
                         DebugPassCode = Setting(root, "debugPassCode"),
                         OfferWallAppKey = Setting(root, "offerWallAppKey"),
+                        DebugPanel = !root.TryGetProperty("debugPanel", out var d) || d.ValueKind != JsonValueKind.False,
                     };
                 }
             }
@@ -61,6 +65,7 @@ public sealed class BuildSettings
             ConfigKey = overrides.Get("configKey") ?? fromFile.ConfigKey,
             DebugPassCode = overrides.Get("debugPassCode") ?? fromFile.DebugPassCode,
             OfferWallAppKey = overrides.Get("offerWallAppKey") ?? fromFile.OfferWallAppKey,
+            DebugPanel = overrides.Get("debugPanel") is { } debug ? !string.Equals(debug, "false", StringComparison.OrdinalIgnoreCase) : fromFile.DebugPanel,
         };
     }
 

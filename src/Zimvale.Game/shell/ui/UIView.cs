@@ -14,6 +14,9 @@ public abstract class UIView : UIAnimation
 
     public abstract void OnHide();
 
+    /// <summary>The button the back key presses (Escape on a desktop); null to look for the panel's close button by name.</summary>
+    public virtual Zimvale.Engine.Button? BackButton => null;
+
     public virtual void RefreshTexts()
     {
     }
