@@ -185,6 +185,7 @@ public sealed partial class UI_Game_Merge
         SetText("Top/score/label", TextKey.Game_Sorce);
         SetText("Top/Panel/Cash/Image/Text", TextKey.Menu_Phone);
         SetText("bottom/btnNode/cashOut/num", TextKey.Menu_Phone);
+        CenterRedeemLabel();
     }
 
     private void BindHeaderAndButtons()

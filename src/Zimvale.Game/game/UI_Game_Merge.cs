@@ -74,6 +74,7 @@ public sealed partial class UI_Game_Merge : UIView
         }
 
         CreateChips();
+        BindBottomBar();
         BindHeaderAndButtons();
         AdGate.ShowBanner(BannerPlacement);
 
