@@ -168,7 +168,7 @@ public sealed class UI_GetCash : ClaimPopup
         mCloseButton.GameObject.SetActive(false);
         mAmazonBg.SetActive(!cash);
 
-        mCard.Sprite = cash ? AppUtil.GetCardSprite() : SpriteLoader.GetSprite(PanelNames.GetReward, "card_amazon");
+        mCard.Sprite = cash ? AppUtil.GetCardSprite() : SpriteLoader.GetSprite(AtlasNames.GetReward, "card_amazon");
         if (cash)
         {
             ShowCash();
@@ -177,7 +177,7 @@ public sealed class UI_GetCash : ClaimPopup
         {
             mUpToTag.SetActive(MainController.UserData.FirstGetAmazon);
             mAmountText.Value = MoneyFormat.FormatAmazon(mData.RewardNum);
-            mLogo.Sprite = SpriteLoader.GetSprite(PanelNames.Common, "reward_Amazon");
+            mLogo.Sprite = SpriteLoader.GetSprite(AtlasNames.Common, "reward_Amazon");
             mRewardNameText.GameObject.SetActive(true);
             mRewardNameText.Value = MainController.GetText(TextKey.Get_Amazon_Tips);
             mRewardNameText.RectTransform.LocalPosition = new Vector3(0f, -160f, 0f);

@@ -87,6 +87,9 @@ public sealed class SimulatedAdNetwork : IAdMediation
         }
     }
 
+    // The strip keeps its place while shown, filled or not, so the game's controls do not jump at each fill.
+    public float BannerHeight(string adUnitId) => Banner is { IsShown: true } strip && strip.AdUnitId == adUnitId ? BannerStrip.Height : 0f;
+
     public void ShowMediationDebugger()
     {
         var lines = new List<string> { "Ad network: " + Settings.Mode + ", fill " + Settings.FillRate.ToString("P0", System.Globalization.CultureInfo.InvariantCulture) };

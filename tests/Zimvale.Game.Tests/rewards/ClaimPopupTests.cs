@@ -298,16 +298,16 @@ public sealed class ClaimPopupTests
     }
 
     [Theory]
-    [InlineData(RewardPanels.UI_GetCash, true)]
-    [InlineData(RewardPanels.UI_AutoGet, false)]
-    public void A_cash_chip_reward_opens_its_popup_by_mode_and_nothing_is_lost(string panel, bool packB)
+    [InlineData(GamePanel.UI_GetCash, true)]
+    [InlineData(GamePanel.UI_AutoGet, false)]
+    public void A_cash_chip_reward_opens_its_popup_by_mode_and_nothing_is_lost(GamePanel panel, bool packB)
     {
         using var fx = new DrawFixture(packB);
         using var log = Log.Capture();
         var before = fx.Data.CommonCash;
         fx.Host.Do(() => AppUtil.ShowRewardPopup(Reward.Cash, 40, RewardSource.MainMenu));
 
-        Assert.Equal(panel, DrawFixture.TopPopup()?.GetType().Name);
+        Assert.Equal(panel.ToString(), DrawFixture.TopPopup()?.GetType().Name);
         Assert.False(log.Contains("加载失败"));
         var claim = (ClaimPopup)DrawFixture.TopPopup()!;
         if (claim is UI_GetCash cash)

@@ -20,6 +20,9 @@ public sealed class ScriptedAds : IAdService
 
     public List<string> Requests { get; } = new();
 
+    /// <summary>The banner on screen, in canvas units (0: none).</summary>
+    public float BannerHeight { get; set; }
+
     public void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null)
     {
         Requests.Add("is:" + placement);

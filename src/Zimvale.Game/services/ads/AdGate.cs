@@ -180,6 +180,9 @@ public static class AdGate
 
     public static void HideBanner() => AdManager.Instance.HideBanner();
 
+    /// <summary>Canvas units the banner takes at the foot of the screen; 0 while none is shown.</summary>
+    public static float BannerHeight => AdManager.Instance.BannerHeight;
+
     private static int PlayShootTimes() => PlayerDataManager.Instance.Data?.PlayShootTimes ?? 0;
 
     private static void CountWatchedAd()

@@ -218,6 +218,9 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
         }
     }
 
+    /// <summary>Canvas units the shown banner takes at the foot of the screen; 0 while none is shown.</summary>
+    public float BannerHeight => bannerShown && bannerCreated && sdk is not null ? sdk.BannerHeight(maxBanner) : 0f;
+
     public void OnInterstitialLoaded(AdInfo info) => retryAttemptI = 0;
 
     public void OnInterstitialLoadFailed(string adUnitId, AdError error)

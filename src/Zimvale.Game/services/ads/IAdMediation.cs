@@ -32,6 +32,9 @@ public interface IAdMediation
 
     void HideBanner(string adUnitId);
 
+    /// <summary>How much of the screen's foot the banner takes while shown, in canvas units (1080 across); 0 while hidden.</summary>
+    float BannerHeight(string adUnitId);
+
     void ShowMediationDebugger();
 }
 

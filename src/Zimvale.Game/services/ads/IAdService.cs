@@ -9,6 +9,9 @@ public interface IAdService
     void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null);
 
     void ShowRewarded(Action onRewarded, string placement, Action? onFailed = null);
+
+    /// <summary>Canvas units the banner ad takes at the foot of the screen; 0 while none is shown.</summary>
+    float BannerHeight { get; }
 }
 
 /// <summary>Ad requests through the ad gate, with its protocol (see docs/ads.md).</summary>
@@ -17,4 +20,6 @@ public sealed class GateAds : IAdService
     public void ShowInterstitial(Action? onDone, string placement, Action? onFailed = null) => AdGate.ShowInterstitial(onDone, placement, onFailed);
 
     public void ShowRewarded(Action onRewarded, string placement, Action? onFailed = null) => AdGate.ShowRewarded(onRewarded, placement, onFailed);
+
+    public float BannerHeight => AdGate.BannerHeight;
 }

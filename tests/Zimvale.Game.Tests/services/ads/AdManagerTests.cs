@@ -210,6 +210,8 @@ public sealed class AdManagerTests
 
         public void HideBanner(string adUnitId) => Calls.Add("hide " + adUnitId);
 
+        public float BannerHeight(string adUnitId) => 0f;
+
         public void ShowMediationDebugger()
         {
         }

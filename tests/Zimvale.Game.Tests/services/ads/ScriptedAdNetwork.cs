@@ -63,6 +63,8 @@ public sealed class ScriptedAdNetwork : IAdMediation
 
     public void HideBanner(string adUnitId) => Calls.Add("hide " + adUnitId);
 
+    public float BannerHeight(string adUnitId) => 0f;
+
     public void ShowMediationDebugger() => Calls.Add("debugger");
 
     /// <summary>The rewarded ad on screen plays to its end (reward, then close) or is closed early.</summary>
