@@ -2,14 +2,14 @@ using Zimvale.Engine;
 
 namespace Zimvale.Game.Tests.Services;
 
-/// <summary>The real game whose cash-mode check asks a <see cref="LoopbackServer"/>, with a short request timeout.</summary>
+/// <summary>The real game whose cash-mode check asks a <see cref="LoopbackServer"/>; the request timeout is real time, so it is long unless a test needs it short.</summary>
 public sealed class ModeServerFixture : IDisposable
 {
     // Stepping makes the loop's context current on the test's thread; the test framework's own awaits must not
     // land on a loop that is gone once the test ends.
     private readonly SynchronizationContext? frameworkContext = SynchronizationContext.Current;
 
-    public ModeServerFixture(LoopbackServer? server, MemoryPrefsStore? prefs = null, string? address = null, double timeoutSeconds = 0.5)
+    public ModeServerFixture(LoopbackServer? server, MemoryPrefsStore? prefs = null, string? address = null, double timeoutSeconds = 10)
     {
         Game = new GameFixture(prefs);
         Loop.Services.Set<IHttpText>(Http);
