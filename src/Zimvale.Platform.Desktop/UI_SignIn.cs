@@ -81,9 +81,9 @@ public sealed class UI_SignIn : UIView
     }
 
     private T Bind<T>(string path)
-        where T : Component => Need<T>(path) ?? throw new InvalidOperationException(nameof(UI_SignIn) + " has no " + typeof(T).Name + " at " + path);
+        where T : Component, new() => Need<T>(path);
 
-    private GameObject BindChild(string path) => NeedChild(path) ?? throw new InvalidOperationException(nameof(UI_SignIn) + " has no child " + path);
+    private GameObject BindChild(string path) => NeedChild(path);
 
     private void SetText(string path, TextKey key)
     {

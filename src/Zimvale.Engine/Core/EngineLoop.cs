@@ -154,15 +154,21 @@ public sealed class EngineLoop : IDisposable
 
     public void Dispose()
     {
+        // The destroy hooks belong to this game, whichever thread disposes it: they see this loop as current.
+        var previous = current;
+        current = this;
         scheduler.Clear();
         foreach (var root in Scene.Roots.ToArray())
         {
             GameObject.DestroyImmediate(root);
         }
 
-        if (current == this)
+        current = previous == this ? null : previous;
+
+        // Posts to a disposed loop would never run: the thread goes back to having no context of ours.
+        if (SynchronizationContext.Current == syncContext)
         {
-            current = null;
+            SynchronizationContext.SetSynchronizationContext(null);
         }
     }
 

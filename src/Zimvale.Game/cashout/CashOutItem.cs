@@ -134,7 +134,7 @@ public abstract class CashOutItem : Component
         mStateBg = ControlBinder.Bind<Image>(this, "StateBg");
         mStateText = ControlBinder.Bind<Text>(this, "StateBg/Text");
         mGem = ControlBinder.BindChild(this, "Gem");
-        mNeedIcon.Sprite = SpriteLoader.GetSprite(PanelNames.MainMenu, Type switch { CashOutType.Gold => "gold", CashOutType.Cash => "cash", _ => "amazon" });
+        mNeedIcon.Sprite = SpriteLoader.GetSprite(AtlasNames.MainMenu, Type switch { CashOutType.Gold => "gold", CashOutType.Cash => "cash", _ => "amazon" });
         (GameObject.GetComponent<Button>() ?? GameObject.AddComponent<Button>()).AddClick(OnClick);
         tick = Tick;
     }
@@ -142,7 +142,7 @@ public abstract class CashOutItem : Component
     public void SetChannel(PayChannel channel)
     {
         mLogoEnum = channel;
-        var card = SpriteLoader.GetSprite(PanelNames.NewCashout, "Card_" + channel);
+        var card = SpriteLoader.GetSprite(AtlasNames.NewCashout, "Card_" + channel);
         mLogoUn.Sprite = card;
         mLogo.Sprite = card;
     }
@@ -270,9 +270,9 @@ public abstract class CashOutItem : Component
         }
     }
 
-    private void Badge(string sprite) => mStateBg.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, sprite);
+    private void Badge(string sprite) => mStateBg.Sprite = SpriteLoader.GetSprite(AtlasNames.NewCashout, sprite);
 
-    private void Started(string sprite) => mStartedBg.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, sprite);
+    private void Started(string sprite) => mStartedBg.Sprite = SpriteLoader.GetSprite(AtlasNames.NewCashout, sprite);
 
     // The cards' bars are not capped: a count past the target reads as full.
     private void ShowProgress(int value, int target)

@@ -41,7 +41,7 @@ public static class CashOutViews
             toggle.Group = group;
             if (obj.Transform.FindComponent<Image>(logoPath) is { } logo)
             {
-                logo.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, "card_logo_" + channels[i]);
+                logo.Sprite = SpriteLoader.GetSprite(AtlasNames.NewCashout, "card_logo_" + channels[i]);
             }
 
             var index = i;

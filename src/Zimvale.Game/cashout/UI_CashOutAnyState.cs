@@ -236,8 +236,8 @@ public sealed class UI_CashOutAnyState : UIView
     private void ShowCard()
     {
         var channel = mData.CashOutType.ToString();
-        mCard.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, "Card_" + channel);
-        mIcon.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, "Icon_" + channel);
+        mCard.Sprite = SpriteLoader.GetSprite(AtlasNames.NewCashout, "Card_" + channel);
+        mIcon.Sprite = SpriteLoader.GetSprite(AtlasNames.NewCashout, "Icon_" + channel);
         var value = Offer?.CardValue ?? 0;
         mValueText.Value = mData.TaskType == CashOutType.Cash ? MoneyFormat.FormatCash(value, true) : MoneyFormat.FormatAmazon(value, true);
         AppUtil.CenterIconAndText(mIcon.RectTransform, mValueText, IconGap);

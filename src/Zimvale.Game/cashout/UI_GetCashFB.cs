@@ -27,8 +27,8 @@ public sealed class UI_GetCashFB : UIView
     {
         Layer = UILayer.PopupLayer;
         var channel = LanguageManager.Instance.GetPayChannelName();
-        ControlBinder.Bind<Image>(this, "Main/MidBg/Card").Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, "Card_" + channel);
-        ControlBinder.Bind<Image>(this, "Main/MidBg/Card/Logo").Sprite = SpriteLoader.GetSprite(PanelNames.Common, "reward_paypal_" + channel);
+        ControlBinder.Bind<Image>(this, "Main/MidBg/Card").Sprite = SpriteLoader.GetSprite(AtlasNames.NewCashout, "Card_" + channel);
+        ControlBinder.Bind<Image>(this, "Main/MidBg/Card/Logo").Sprite = SpriteLoader.GetSprite(AtlasNames.Common, "reward_paypal_" + channel);
         mAmount = ControlBinder.Bind<Text>(this, "Main/MidBg/Card/Text");
         mAmount.Value = MoneyFormat.FormatCash(GiftCash, false);
         mClaim = ControlBinder.Bind<Button>(this, "Main/ClaimButton");

@@ -286,7 +286,7 @@ public sealed class BoardTurnCycle
             Highlight(board.Get(x, MergeBoard.TopPlayRow)!);
         }
 
-        board.Get(1, MergeBoard.TopPlayRow)!.chipItem?.SetTouchEnabled(true);
+        board.Views?.TouchChanged(board.Get(1, MergeBoard.TopPlayRow)!, true);
         hooks.OpenGuide(0);
     }
 
@@ -340,7 +340,7 @@ public sealed class BoardTurnCycle
         }
         else
         {
-            root.SetLevel(level + 1);
+            board.SetLevel(root, level + 1);
             board.nMaxLevel = Math.Max(board.nMaxLevel, level + 1);
             hooks.MergeFlash(root);
         }
@@ -363,7 +363,7 @@ public sealed class BoardTurnCycle
             Highlight(board.Get(2, 2)!);
             Highlight(board.Get(0, 2)!);
             Highlight(board.Get(1, 2)!);
-            board.Get(2, 1)!.chipItem?.SetTouchEnabled(true);
+            board.Views?.TouchChanged(board.Get(2, 1)!, true);
             hooks.OpenGuide(1);
         }
         else if (data.GuideStep == 2)
@@ -378,8 +378,8 @@ public sealed class BoardTurnCycle
             else
             {
                 var cash = board.Get(0, MergeBoard.TopPlayRow)!;
-                cash.SetLevel(ChipData.CashLevel);
-                cash.chipItem?.SetTouchEnabled(true);
+                board.SetLevel(cash, ChipData.CashLevel);
+                board.Views?.TouchChanged(cash, true);
                 Highlight(cash);
                 hooks.OpenGuide(2);
             }
@@ -443,7 +443,7 @@ public sealed class BoardTurnCycle
     {
         foreach (var chip in board.AllChips)
         {
-            chip.chipItem?.SetTouchEnabled(on);
+            board.Views?.TouchChanged(chip, on);
         }
     }
 }

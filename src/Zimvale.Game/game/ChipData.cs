@@ -18,12 +18,5 @@ public sealed class ChipData
     public bool Checked;
     public int Level = Unassigned;
 
-    /// <summary>Stores the level and shows it on the view, if there is one.</summary>
-    public void SetLevel(int level)
-    {
-        Level = level;
-        chipItem?.SetLevel(level);
-    }
-
     public override string ToString() => "(" + X + "," + Y + ")=" + Level;
 }

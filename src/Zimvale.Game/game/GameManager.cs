@@ -9,8 +9,6 @@ namespace Zimvale.Game;
 /// </summary>
 public sealed class GameManager : MonoSingleton<GameManager>
 {
-    public const string RateUsPanel = "UI_RateUs";
-    public const string GiftBoxPanel = "UI_GiftBox";
     public const string SaveMoneyDirect = "直接领";
 
     private static readonly int[] BaseScore = [0, 1000, 1000, 1000, 3000, 3000, 3000, 5000, 5000, 5000, 10000];
@@ -66,7 +64,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
         if (score >= GameTuning.GiftBoxScore && NoBigPopupPending && data.NewPlayerSteps <= 0)
         {
-            RewardPanels.Open(GiftBoxPanel, null, delay: true);
+            RewardPanels.Open(GamePanel.UI_GiftBox, null, delay: true);
         }
 
         mgr.AddReward(Reward.GameAllScore, score, true);
@@ -115,7 +113,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
             return;
         }
 
-        RewardPanels.Open(RateUsPanel, null, delay: false);
+        RewardPanels.Open(GamePanel.UI_RateUs, null, delay: false);
         MainController.OpenPanel<UI_GameOver>(delay: true);
     }
 

@@ -121,6 +121,9 @@ public sealed class MergeBoard
     /// <summary>What moved in the last collapse, in the order it moved.</summary>
     public List<ChipFall> Falls { get; } = new(ChipCount);
 
+    /// <summary>The views that show what the rules do (none in rule tests and simulations).</summary>
+    public IChipViews? Views { get; set; }
+
     /// <summary>
     /// For each chip of <see cref="SameChip"/> (after <see cref="BuildFlightPaths"/>): the index of the chip
     /// whose cell it flies through first on its way to the root; −1 for the root.
@@ -182,7 +185,7 @@ public sealed class MergeBoard
                     created?.Invoke(chip);
                 }
 
-                chip.chipItem?.PlaceAt(PositionOf(x, y));
+                Views?.Placed(chip, PositionOf(x, y));
             }
         }
     }
@@ -196,7 +199,7 @@ public sealed class MergeBoard
             for (var x = 0; x < Columns; x++)
             {
                 var chip = ChipContainer[y][x]!;
-                chip.SetLevel(guideDic[y][x]);
+                SetLevel(chip, guideDic[y][x]);
                 if (y <= TopPlayRow)
                 {
                     nMaxLevel = Math.Max(nMaxLevel, chip.Level);
@@ -206,7 +209,7 @@ public sealed class MergeBoard
 
         if (packB)
         {
-            ChipContainer[5][0]!.SetLevel(ChipData.CashLevel);
+            SetLevel(ChipContainer[5][0]!, ChipData.CashLevel);
         }
     }
 
@@ -299,7 +302,7 @@ public sealed class MergeBoard
             LevelList.Add(candidate);
         }
 
-        chip.SetLevel(chosen);
+        SetLevel(chip, chosen);
     }
 
     /// <summary>Fills the empty feed cells from the pool, each with a fresh level, in place at once.</summary>
@@ -327,9 +330,16 @@ public sealed class MergeBoard
                 chip.Y = y;
                 chip.Checked = false;
                 AssignRandomLevel(chip);
-                chip.chipItem?.PlaceAt(PositionOf(x, y));
+                Views?.Placed(chip, PositionOf(x, y));
             }
         }
+    }
+
+    /// <summary>Stores a chip's level and has its view show it.</summary>
+    public void SetLevel(ChipData chip, int level)
+    {
+        chip.Level = level;
+        Views?.LevelChanged(chip);
     }
 
     /// <summary>Takes a chip out of the grid into the pool and parks its view.</summary>
@@ -346,7 +356,7 @@ public sealed class MergeBoard
             ChipDataPool.Add(chip);
         }
 
-        chip.chipItem?.Park();
+        Views?.Parked(chip);
     }
 
     public void RecomputeMaxLevel()
@@ -559,12 +569,12 @@ public sealed class MergeBoard
         GetCashOrAmazon = false;
         if (CashChip.Count == 0)
         {
-            chip.SetLevel(ChipData.CashLevel);
+            SetLevel(chip, ChipData.CashLevel);
             CashChip.Add(chip);
         }
         else if (AmazonChip.Count == 0)
         {
-            chip.SetLevel(ChipData.AmazonLevel);
+            SetLevel(chip, ChipData.AmazonLevel);
             AmazonChip.Add(chip);
         }
     }
@@ -604,7 +614,7 @@ public sealed class MergeBoard
             var chip = DropInArea[i];
             if (chip.Level > 0)
             {
-                chip.SetLevel(pick.Level);
+                SetLevel(chip, pick.Level);
                 changed = true;
             }
         }
@@ -711,9 +721,9 @@ public sealed class MergeBoard
             {
                 if (CountLevel1Around(x, y) == 0 && CountLevel1Around(x + 1, y) == 0 && CountLevel1Around(x + dx, y + dy) < 2)
                 {
-                    ChipContainer[y][x]!.SetLevel(1);
-                    ChipContainer[y][x + 1]!.SetLevel(1);
-                    ChipContainer[y + dy][x + dx]!.SetLevel(1);
+                    SetLevel(ChipContainer[y][x]!, 1);
+                    SetLevel(ChipContainer[y][x + 1]!, 1);
+                    SetLevel(ChipContainer[y + dy][x + dx]!, 1);
                     Planted.Add(new PlantedTriple(x, y, dx, dy));
                     return true;
                 }

@@ -12,23 +12,23 @@ public sealed class UI_GameOver : UIView
     public const string NewRecord = "新纪录";
     public const string OldRecord = "老记录";
 
-    private Text? mTextScore;
-    private Text? mTextTips;
-    private Text? mTextGoldNum;
-    private Text? mTexCashNum;
-    private Text? mBtnOpenText;
-    private Button? mBtnOpen;
-    private GameObject? CashObj;
+    private Text mTextScore = null!;
+    private Text mTextTips = null!;
+    private Text mTextGoldNum = null!;
+    private Text mTexCashNum = null!;
+    private Text mBtnOpenText = null!;
+    private Button mBtnOpen = null!;
+    private GameObject CashObj = null!;
 
-    public string ScoreText => mTextScore?.Value ?? string.Empty;
+    public string ScoreText => mTextScore.Value ?? string.Empty;
 
-    public string TipsText => mTextTips?.Value ?? string.Empty;
+    public string TipsText => mTextTips.Value ?? string.Empty;
 
-    public string GoldText => mTextGoldNum?.Value ?? string.Empty;
+    public string GoldText => mTextGoldNum.Value ?? string.Empty;
 
-    public string CashText => mTexCashNum?.Value ?? string.Empty;
+    public string CashText => mTexCashNum.Value ?? string.Empty;
 
-    public bool CashShown => CashObj?.ActiveSelf ?? false;
+    public bool CashShown => CashObj.ActiveSelf;
 
     public override void BindControls()
     {
@@ -40,10 +40,10 @@ public sealed class UI_GameOver : UIView
         CashObj = NeedChild("base/scoreT/cash");
         mBtnOpenText = Need<Text>("base/btnOpen/Text");
         mBtnOpen = Need<Button>("base/btnOpen");
-        mBtnOpen?.AddClick(NewGame);
+        mBtnOpen.AddClick(NewGame);
 
         var data = MainController.UserData;
-        CashObj?.SetActive(MainController.IsPackB);
+        CashObj.SetActive(MainController.IsPackB);
         // What this game earned never reads below zero: spending moves the reference, not the figure.
         var score = Earned(data.GameAllScore, data.oldScoreAllTemp);
         Set(mTextScore, score.ToString(CultureInfo.InvariantCulture));

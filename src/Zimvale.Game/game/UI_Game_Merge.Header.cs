@@ -11,67 +11,67 @@ public sealed partial class UI_Game_Merge
     private Action? tickNewPlayer;
     private Action? waitForAmazonGuide;
 
-    public Button? mGoldButton { get; private set; }
+    public Button mGoldButton { get; private set; } = null!;
 
-    public Button? mCashButton { get; private set; }
+    public Button mCashButton { get; private set; } = null!;
 
-    public Button? mCashOutButton { get; private set; }
+    public Button mCashOutButton { get; private set; } = null!;
 
-    public Button? mAmazonButton { get; private set; }
+    public Button mAmazonButton { get; private set; } = null!;
 
-    public Button? mBtnSetting { get; private set; }
+    public Button mBtnSetting { get; private set; } = null!;
 
-    public Button? mBtnItemHammer { get; private set; }
+    public Button mBtnItemHammer { get; private set; } = null!;
 
-    public Button? mBtnUseHammer { get; private set; }
+    public Button mBtnUseHammer { get; private set; } = null!;
 
-    public Button? mBtnCashOut { get; private set; }
+    public Button mBtnCashOut { get; private set; } = null!;
 
-    public Button? mPaypalBtn { get; private set; }
+    public Button mPaypalBtn { get; private set; } = null!;
 
-    public Button? mBtnViewGift { get; private set; }
+    public Button mBtnViewGift { get; private set; } = null!;
 
-    public Button? mBtnFB { get; private set; }
+    public Button mBtnFB { get; private set; } = null!;
 
     public Button? btnTouch { get; private set; }
 
-    public Text? mGoldText { get; private set; }
+    public Text mGoldText { get; private set; } = null!;
 
-    public Text? mCashText { get; private set; }
+    public Text mCashText { get; private set; } = null!;
 
-    public Text? mAmazonText { get; private set; }
+    public Text mAmazonText { get; private set; } = null!;
 
-    public Text? mTextBtnHammer { get; private set; }
+    public Text mTextBtnHammer { get; private set; } = null!;
 
-    public Text? textHammerNum { get; private set; }
+    public Text textHammerNum { get; private set; } = null!;
 
-    public Text? mTextBuyHammerGold { get; private set; }
+    public Text mTextBuyHammerGold { get; private set; } = null!;
 
-    public Text? mTextGiveawaysNum { get; private set; }
+    public Text mTextGiveawaysNum { get; private set; } = null!;
 
-    public Text? mPaypalText { get; private set; }
+    public Text mPaypalText { get; private set; } = null!;
 
-    public Text? textScore { get; private set; }
+    public Text textScore { get; private set; } = null!;
 
-    public Image? mCashBubble { get; private set; }
+    public Image mCashBubble { get; private set; } = null!;
 
-    public Image? imgHammerV { get; private set; }
+    public Image imgHammerV { get; private set; } = null!;
 
-    public Image? imgHammerNum { get; private set; }
+    public Image imgHammerNum { get; private set; } = null!;
 
     public Image? mImgWaring { get; private set; }
 
     public Image? dotLine { get; private set; }
 
-    public Image? mPaypalBtnIcon { get; private set; }
+    public Image mPaypalBtnIcon { get; private set; } = null!;
 
-    public GameObject? objBuyHammerGold { get; private set; }
+    public GameObject objBuyHammerGold { get; private set; } = null!;
 
-    public GameObject? mCenterNode { get; private set; }
+    public GameObject mCenterNode { get; private set; } = null!;
 
-    public GameObject? shopLight { get; private set; }
+    public GameObject shopLight { get; private set; } = null!;
 
-    public GameObject? cashOutLight { get; private set; }
+    public GameObject cashOutLight { get; private set; } = null!;
 
     public GameObject? blockNode { get; private set; }
 
@@ -81,19 +81,19 @@ public sealed partial class UI_Game_Merge
 
     public GameObject? curBullet { get; private set; }
 
-    public GameObject? mImgBtn3Dot { get; private set; }
+    public GameObject mImgBtn3Dot { get; private set; } = null!;
 
-    public GameObject? mImgBtn4Dot { get; private set; }
+    public GameObject mImgBtn4Dot { get; private set; } = null!;
 
-    public GameObject? mImgGiveaways { get; private set; }
+    public GameObject mImgGiveaways { get; private set; } = null!;
 
-    public GameObject? mGoldImgA { get; private set; }
+    public GameObject mGoldImgA { get; private set; } = null!;
 
     /// <summary>A scroll bar used as a progress bar.</summary>
-    public Scrollbar? mGiftBar { get; private set; }
+    public Scrollbar mGiftBar { get; private set; } = null!;
 
     /// <summary>The three key icons of the key bar.</summary>
-    public GameObject?[] mKeyArr { get; } = new GameObject?[PlayerDataManager.MaxKeys];
+    public GameObject[] mKeyArr { get; } = new GameObject[PlayerDataManager.MaxKeys];
 
     private static PlayerDataManager DataMgr => PlayerDataManager.Instance;
 
@@ -157,23 +157,23 @@ public sealed partial class UI_Game_Merge
 
         if (hammers <= 0)
         {
-            imgHammerNum?.GameObject.SetActive(false);
-            imgHammerV?.GameObject.SetActive(MainController.IsPackB);
-            objBuyHammerGold?.SetActive(!MainController.IsPackB);
+            imgHammerNum.GameObject.SetActive(false);
+            imgHammerV.GameObject.SetActive(MainController.IsPackB);
+            objBuyHammerGold.SetActive(!MainController.IsPackB);
         }
         else
         {
-            imgHammerNum?.GameObject.SetActive(true);
+            imgHammerNum.GameObject.SetActive(true);
             if (textHammerNum is not null)
             {
                 textHammerNum.Value = hammers.ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
 
-            imgHammerV?.GameObject.SetActive(false);
-            objBuyHammerGold?.SetActive(false);
+            imgHammerV.GameObject.SetActive(false);
+            objBuyHammerGold.SetActive(false);
         }
 
-        mTextBtnHammer?.GameObject.SetActive(!(objBuyHammerGold?.ActiveSelf ?? false));
+        mTextBtnHammer.GameObject.SetActive(!objBuyHammerGold.ActiveSelf);
     }
 
     public override void RefreshTexts()
@@ -230,38 +230,35 @@ public sealed partial class UI_Game_Merge
         mCenterNode = NeedChild("center");
 
         RegisterFlyTargets();
-        if (mCashBubble is not null)
-        {
-            mCashBubble.Sprite = SpriteLoader.GetSprite(PanelNames.MainMenu, "pay_bubble_" + LanguageManager.Instance.GetPayChannelName());
-        }
+        mCashBubble.Sprite = SpriteLoader.GetSprite(AtlasNames.MainMenu, "pay_bubble_" + LanguageManager.Instance.GetPayChannelName());
 
         var packB = MainController.IsPackB;
-        mAmazonButton?.GameObject.SetActive(packB);
-        mCashButton?.GameObject.SetActive(packB);
-        mPaypalBtn?.GameObject.SetActive(packB);
-        mCashOutButton?.GameObject.SetActive(packB);
-        mCashBubble?.GameObject.SetActive(packB);
-        mGoldImgA?.SetActive(packB);
+        mAmazonButton.GameObject.SetActive(packB);
+        mCashButton.GameObject.SetActive(packB);
+        mPaypalBtn.GameObject.SetActive(packB);
+        mCashOutButton.GameObject.SetActive(packB);
+        mCashBubble.GameObject.SetActive(packB);
+        mGoldImgA.SetActive(packB);
 
         RefreshFbButton();
 
-        mGoldButton?.AddClick(OnClickGold);
-        mCashButton?.AddClick(OnClickCash);
-        mAmazonButton?.AddClick(OnClickAmazon);
-        mCashOutButton?.AddClick(OnClickCash);
-        Transform.Find("Top/score/key")?.AddClick(OnClickKeys);
-        mBtnSetting?.AddClick(() => RewardPanels.Open("UI_Setting", null, delay: false));
-        mBtnItemHammer?.AddClick(OnClickHammer);
-        mBtnUseHammer?.AddClick(() => SetAllChipBomeEnable(false));
-        mBtnCashOut?.AddClick(() => RewardPanels.Open(RewardPanels.UI_Giveaways, null, delay: false));
-        mPaypalBtn?.AddClick(OpenCashPage);
-        mBtnFB?.AddClick(() => RewardPanels.Open("UI_GetCashFB", null, delay: false));
-        mBtnViewGift?.AddClick(() => RewardPanels.Open("UI_OpenWebView", null, delay: false));
+        mGoldButton.AddClick(OnClickGold);
+        mCashButton.AddClick(OnClickCash);
+        mAmazonButton.AddClick(OnClickAmazon);
+        mCashOutButton.AddClick(OnClickCash);
+        NeedChild("Top/score/key").Transform.AddClick(OnClickKeys);
+        mBtnSetting.AddClick(() => RewardPanels.Open(GamePanel.UI_Setting, null, delay: false));
+        mBtnItemHammer.AddClick(OnClickHammer);
+        mBtnUseHammer.AddClick(() => SetAllChipBomeEnable(false));
+        mBtnCashOut.AddClick(() => RewardPanels.Open(GamePanel.UI_Giveaways, null, delay: false));
+        mPaypalBtn.AddClick(OpenCashPage);
+        mBtnFB.AddClick(() => RewardPanels.Open(GamePanel.UI_GetCashFB, null, delay: false));
+        mBtnViewGift.AddClick(() => RewardPanels.Open(GamePanel.UI_OpenWebView, null, delay: false));
 
-        mImgBtn3Dot?.SetActive(false);
-        mImgBtn4Dot?.SetActive(false);
-        mImgGiveaways?.SetActive(false);
-        mBtnUseHammer?.GameObject.SetActive(false);
+        mImgBtn3Dot.SetActive(false);
+        mImgBtn4Dot.SetActive(false);
+        mImgGiveaways.SetActive(false);
+        mBtnUseHammer.GameObject.SetActive(false);
         if (mGiftBar is not null)
         {
             mGiftBar.Size = 0f;
@@ -432,7 +429,7 @@ public sealed partial class UI_Game_Merge
         var keys = DataMgr.Data?.Key ?? 0;
         for (var i = 0; i < mKeyArr.Length; i++)
         {
-            mKeyArr[i]?.SetActive(i < keys);
+            mKeyArr[i].SetActive(i < keys);
         }
     }
 
@@ -464,7 +461,7 @@ public sealed partial class UI_Game_Merge
     private void RefreshGiveawaysBadge()
     {
         var tokens = DataMgr.Data?.GiveawaysToken ?? 0;
-        mImgGiveaways?.SetActive(tokens > 0);
+        mImgGiveaways.SetActive(tokens > 0);
         if (tokens > 0 && mTextGiveawaysNum is not null)
         {
             mTextGiveawaysNum.Value = tokens.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -501,13 +498,13 @@ public sealed partial class UI_Game_Merge
     }
 
     /// <summary>The social-login gift is offered in the cash mode, once per player, where the social app is there.</summary>
-    public void RefreshFbButton() => mBtnFB?.GameObject.SetActive(UI_GetCashFB.IsOffered);
+    public void RefreshFbButton() => mBtnFB.GameObject.SetActive(UI_GetCashFB.IsOffered);
 
     private void OnClickGold()
     {
         if (MainController.IsPackB)
         {
-            RewardPanels.Open("UI_GoldCashOut", null, delay: false);
+            RewardPanels.Open(GamePanel.UI_GoldCashOut, null, delay: false);
         }
     }
 
@@ -522,18 +519,18 @@ public sealed partial class UI_Game_Merge
         OpenCashPage();
     }
 
-    private void OpenCashPage() => RewardPanels.Open(DataMgr.IsNewPlayer ? "UI_NewPlayerActive" : "UI_CashCashOut", null, delay: false);
+    private void OpenCashPage() => RewardPanels.Open(DataMgr.IsNewPlayer ? GamePanel.UI_NewPlayerActive : GamePanel.UI_CashCashOut, null, delay: false);
 
     private void OnClickAmazon()
     {
         if (MainController.IsPackB)
         {
-            RewardPanels.Open(DataMgr.IsCompletedNewPlayerAmazon ? "UI_AmazonCashOut" : "UI_NewPlayerAmazonTask", null, delay: false);
+            RewardPanels.Open(DataMgr.IsCompletedNewPlayerAmazon ? GamePanel.UI_AmazonCashOut : GamePanel.UI_NewPlayerAmazonTask, null, delay: false);
         }
     }
 
     private void OnClickKeys() =>
-        RewardPanels.Open(RewardPanels.UI_GetKey, new GetKeyParam { OpenBy = RewardSource.GamePlay, Num = 1, NeedAd = true }, delay: false);
+        RewardPanels.Open(GamePanel.UI_GetKey, new GetKeyParam { OpenBy = RewardSource.GamePlay, Num = 1, NeedAd = true }, delay: false);
 
     private void OnGuide(GuideEvent? e)
     {
@@ -545,7 +542,7 @@ public sealed partial class UI_Game_Merge
                 data.FirstGetCash = true;
             }
 
-            OpenGuide(3, mPaypalBtn?.Transform.Find("Image"));
+            OpenGuide(3, mPaypalBtn.Transform.Find("Image"));
             return;
         }
 

@@ -18,17 +18,17 @@ public sealed partial class UI_Game_Merge : UIView
     public const float LightTurnTime = 4f;
 
     private GameData? standIn;
-    private InputController? input;
+    private InputController input = null!;
 
-    public ChipItem? ChipItemPrefab { get; private set; }
+    public ChipItem ChipItemPrefab { get; private set; } = null!;
 
-    public Transform? ChipContainerRoot { get; private set; }
+    public Transform ChipContainerRoot { get; private set; } = null!;
 
     /// <summary>The lives bar fill.</summary>
-    public Image? LifeLoading { get; private set; }
+    public Image LifeLoading { get; private set; } = null!;
 
     /// <summary>Shows the highest chip level of the play area.</summary>
-    public Image? mScoreBlock { get; private set; }
+    public Image mScoreBlock { get; private set; } = null!;
 
     public MergeBoard Board { get; private set; } = null!;
 
@@ -57,14 +57,14 @@ public sealed partial class UI_Game_Merge : UIView
         NeedAnim = false;
         MainController.mUIGame = this;
         ChipItemPrefab = Need<ChipItem>(ChipItemPath);
-        ChipContainerRoot = NeedChild(ContainerPath)?.Transform;
+        ChipContainerRoot = NeedChild(ContainerPath).Transform;
         LifeLoading = Need<Image>("Top/Lv/ProgressBGImage/LifeLoading");
         mScoreBlock = Need<Image>("Top/score/Image/Image");
         input = Need<InputController>(InputLayerPath);
         var controller = Need<GameController>("center/GameCore");
 
         var loop = GameObject.Loop ?? EngineLoop.RequireCurrent();
-        Board = new MergeBoard(loop.Random);
+        Board = new MergeBoard(loop.Random) { Views = new ChipViews() };
         Hooks = new MergePanelHooks(this);
         Turn = new BoardTurnCycle(Board, new TweenBoardMotion(), new HooksRelay(this), (IBoardInput?)input ?? new NoInput(), loop.Random, PlayerOrStandIn);
         if (controller is not null)
@@ -222,8 +222,8 @@ public sealed partial class UI_Game_Merge : UIView
             }
         }
 
-        mBtnUseHammer?.GameObject.SetActive(on);
-        input?.SetInput(!on);
+        mBtnUseHammer.GameObject.SetActive(on);
+        input.SetInput(!on);
     }
 
     /// <summary>The hammer comes down on a chip: one hammer spent, the chip blown away, the board collapses 0.3 s later.</summary>
@@ -251,7 +251,7 @@ public sealed partial class UI_Game_Merge : UIView
         var level = Board.nMaxLevel;
         if (mScoreBlock is not null && level is > 0 and <= MergeBoard.MaxLevel)
         {
-            mScoreBlock.Sprite = SpriteLoader.GetSprite(PanelNames.GameMerge, "q_" + level);
+            mScoreBlock.Sprite = SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_" + level);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class PopTitle : Component
         var image = GetComponent<Image>();
         if (image is not null)
         {
-            image.Sprite = SpriteLoader.GetSprite(PanelNames.WindowCommon, "window_top_" + LanguageManager.Instance.GetPayChannelName());
+            image.Sprite = SpriteLoader.GetSprite(AtlasNames.WindowCommon, "window_top_" + LanguageManager.Instance.GetPayChannelName());
         }
     }
 }

@@ -57,60 +57,60 @@ public static class SpriteCatalog
         }
 
         // The board: chips, their shine, merge flash, explosion, and the board's own frame.
-        list.AddRange(Frames(PanelNames.GameMerge, "q_", MaxChipLevel));
-        list.AddRange(Frames(PanelNames.GameMerge, "yuan_", ShineFrames));
-        list.AddRange(Frames(PanelNames.GameMerge, "Hb_", MergeFlashFrames));
-        list.AddRange(Frames(PanelNames.GameMerge, "boom_", ExplosionFrames));
-        Add(PanelNames.GameMerge, "board_bg", "board_frame", "board_cell", "chip_cash", "chip_amazon", "chip_select",
+        list.AddRange(Frames(AtlasNames.GameMerge, "q_", MaxChipLevel));
+        list.AddRange(Frames(AtlasNames.GameMerge, "yuan_", ShineFrames));
+        list.AddRange(Frames(AtlasNames.GameMerge, "Hb_", MergeFlashFrames));
+        list.AddRange(Frames(AtlasNames.GameMerge, "boom_", ExplosionFrames));
+        Add(AtlasNames.GameMerge, "board_bg", "board_frame", "board_cell", "chip_cash", "chip_amazon", "chip_select",
             "chip_hammer", "dot_line", "heart", "heart_empty", "life_bar_bg", "life_bar_fill", "key_bar", "score_block",
             "combo_banner", "btn_hammer");
 
         // Balances and the main screen's buttons.
-        Add(PanelNames.MainMenu, "gold", "cash", "amazon", "key_on", "key_off", "hammer", "balance_bar", "gift_balloon",
+        Add(AtlasNames.MainMenu, "gold", "cash", "amazon", "key_on", "key_off", "hammer", "balance_bar", "gift_balloon",
             "btn_setting", "btn_cashout", "btn_gift");
         foreach (var c in Channels)
         {
-            Add(PanelNames.MainMenu, "pay_bubble_" + c);
+            Add(AtlasNames.MainMenu, "pay_bubble_" + c);
         }
 
         // Rewards: the big picture, the small icon, and the multiplier popup's copy of the big picture.
         foreach (var r in Rewards)
         {
-            Add(PanelNames.Common, "reward_" + r, "icon_" + r);
-            Add(PanelNames.MultiplicityReward, "reward_" + r);
+            Add(AtlasNames.Common, "reward_" + r, "icon_" + r);
+            Add(AtlasNames.MultiplicityReward, "reward_" + r);
         }
 
         foreach (var c in Channels)
         {
-            Add(PanelNames.Common, "reward_paypal_" + c);
-            Add(PanelNames.NewCashout, "Card_" + c, "Icon_" + c, "card_logo_" + c);
-            Add(PanelNames.WindowCommon, "window_top_" + c);
+            Add(AtlasNames.Common, "reward_paypal_" + c);
+            Add(AtlasNames.NewCashout, "Card_" + c, "Icon_" + c, "card_logo_" + c);
+            Add(AtlasNames.WindowCommon, "window_top_" + c);
         }
 
-        list.AddRange(Frames(PanelNames.NewCashout, "state_tag", TaskStateStyles));
-        list.AddRange(Frames(PanelNames.NewCashout, "state_bg", TaskStateStyles));
-        Add(PanelNames.NewCashout, "gem_icon", "tab_on", "tab_off", "page_bg", "card_frame", "lock");
+        list.AddRange(Frames(AtlasNames.NewCashout, "state_tag", TaskStateStyles));
+        list.AddRange(Frames(AtlasNames.NewCashout, "state_bg", TaskStateStyles));
+        Add(AtlasNames.NewCashout, "gem_icon", "tab_on", "tab_off", "page_bg", "card_frame", "lock");
 
         foreach (var colour in ButtonColours)
         {
-            Add(PanelNames.Common, "btn_" + colour, "btn_" + colour + "_pressed");
+            Add(AtlasNames.Common, "btn_" + colour, "btn_" + colour + "_pressed");
         }
 
-        Add(PanelNames.Common, "btn_close", "icon_ad", "bar_bg", "bar_fill", "bar_fill_yellow", "toast_bg", "star",
+        Add(AtlasNames.Common, "btn_close", "icon_ad", "bar_bg", "bar_fill", "bar_fill_yellow", "toast_bg", "star",
             "star_empty", "sparkle_gold", "sparkle_cash", "ribbon", "loading_bg", "logo", "white", "dim");
-        Add(PanelNames.Common, "red_dot", "num_badge", "warning", "energy", "token", "input_bg", "scroll_bg", "scroll_handle",
+        Add(AtlasNames.Common, "red_dot", "num_badge", "warning", "energy", "token", "input_bg", "scroll_bg", "scroll_handle",
             "arrow_left", "arrow_right", "btn_help", "check", "underline", "slot_bg", "slot_light", "row_bg");
 
-        Add(PanelNames.WindowCommon, "window_bg", "window_inner", "window_title");
-        Add(PanelNames.GetReward, "card_amazon", "reward_glow", "tag_up_to");
-        Add(PanelNames.MultiplicityReward, "strip_bg", "strip_item", "strip_marker");
-        Add(PanelNames.Wheel, "wheel_base", "wheel_pointer", "wheel_center", "wheel_stand");
-        list.AddRange(Frames(PanelNames.GiftBox, "reward_light", RewardLights));
-        Add(PanelNames.GiftBox, "gift_closed", "gift_open", "ninebox_closed", "ninebox_open");
-        Add(PanelNames.Guide, "guide_hand", "guide_hole", "guide_bubble");
-        list.AddRange(Frames(PanelNames.AdMask, "loading_icon", LoadingFrames));
-        Add(PanelNames.Setting, "music_on", "music_off", "sound_on", "sound_off", "zd_on", "zd_off");
-        Add(PanelNames.BackToMain, "home");
+        Add(AtlasNames.WindowCommon, "window_bg", "window_inner", "window_title");
+        Add(AtlasNames.GetReward, "card_amazon", "reward_glow", "tag_up_to");
+        Add(AtlasNames.MultiplicityReward, "strip_bg", "strip_item", "strip_marker");
+        Add(AtlasNames.Wheel, "wheel_base", "wheel_pointer", "wheel_center", "wheel_stand");
+        list.AddRange(Frames(AtlasNames.GiftBox, "reward_light", RewardLights));
+        Add(AtlasNames.GiftBox, "gift_closed", "gift_open", "ninebox_closed", "ninebox_open");
+        Add(AtlasNames.Guide, "guide_hand", "guide_hole", "guide_bubble");
+        list.AddRange(Frames(AtlasNames.AdMask, "loading_icon", LoadingFrames));
+        Add(AtlasNames.Setting, "music_on", "music_off", "sound_on", "sound_off", "zd_on", "zd_off");
+        Add(AtlasNames.BackToMain, "home");
         return list;
     }
 }

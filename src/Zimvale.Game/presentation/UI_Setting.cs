@@ -82,7 +82,7 @@ public sealed class UI_Setting : UIView
         MainController.PlayWindowSound();
         mTermOfUseGo.SetActive(false);
         numInt = 0;
-        mPayImage.Sprite = SpriteLoader.GetSprite(PanelNames.Common, "reward_paypal_" + LanguageManager.Instance.GetPayChannelName());
+        mPayImage.Sprite = SpriteLoader.GetSprite(AtlasNames.Common, "reward_paypal_" + LanguageManager.Instance.GetPayChannelName());
         RefreshIcons();
         _ = FixTermsLayoutAsync();
     }
@@ -130,8 +130,8 @@ public sealed class UI_Setting : UIView
 
     private void RefreshIcons()
     {
-        MusicStateIcon.Sprite = SpriteLoader.GetSprite(PanelNames.Setting, AudioManager.Instance.MusicOn ? "music_on" : "music_off");
-        SoundStateIcon.Sprite = SpriteLoader.GetSprite(PanelNames.Setting, AudioManager.Instance.SoundOn ? "sound_on" : "sound_off");
-        ZDcon.Sprite = SpriteLoader.GetSprite(PanelNames.Setting, MainController.OpenHaptic ? "zd_on" : "zd_off");
+        MusicStateIcon.Sprite = SpriteLoader.GetSprite(AtlasNames.Setting, AudioManager.Instance.MusicOn ? "music_on" : "music_off");
+        SoundStateIcon.Sprite = SpriteLoader.GetSprite(AtlasNames.Setting, AudioManager.Instance.SoundOn ? "sound_on" : "sound_off");
+        ZDcon.Sprite = SpriteLoader.GetSprite(AtlasNames.Setting, MainController.OpenHaptic ? "zd_on" : "zd_off");
     }
 }

@@ -21,12 +21,12 @@ public static partial class AppUtil
                 return true;
             }
 
-            if (UIManager.Instance.IsOpenOrQueued(request.PanelName))
+            if (UIManager.Instance.IsOpenOrQueued(request.Panel))
             {
                 return false;
             }
 
-            Logger.LogError(request.PanelName + " did not open; the prize is paid without it");
+            Logger.LogError(request.Panel + " did not open; the prize is paid without it");
         }
 
         PlayerDataManager.Instance.AddRewardWithFly(rewardType, rewardNum, from);

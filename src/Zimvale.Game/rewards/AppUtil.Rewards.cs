@@ -45,19 +45,19 @@ public static partial class AppUtil
                     : null;
             case Reward.Cash or Reward.Amazon:
                 return MainController.IsPackB
-                    ? new RewardPopupRequest(RewardPanels.UI_GetCash, new GetCashParam { RewardType = rewardType, RewardNum = rewardNum, OpenBy = openBy }, delay)
+                    ? new RewardPopupRequest(GamePanel.UI_GetCash, new GetCashParam { RewardType = rewardType, RewardNum = rewardNum, OpenBy = openBy }, delay)
                     : RouteAutoGet(rewardType, rewardNum, 0);
             case Reward.Key:
-                return new RewardPopupRequest(RewardPanels.UI_GetKey, new GetKeyParam { OpenBy = openBy, Num = rewardNum, NeedAd = rate < 0 }, delay);
+                return new RewardPopupRequest(GamePanel.UI_GetKey, new GetKeyParam { OpenBy = openBy, Num = rewardNum, NeedAd = rate < 0 }, delay);
             case >= Reward.Macbook and <= Reward.CashCard:
-                return new RewardPopupRequest(RewardPanels.UI_GetReward, new GetRewardParam { RewardType = rewardType, RewardNum = rewardNum, OpenBy = openBy }, delay);
+                return new RewardPopupRequest(GamePanel.UI_GetReward, new GetRewardParam { RewardType = rewardType, RewardNum = rewardNum, OpenBy = openBy }, delay);
             case Reward.Giveaways:
                 var fragment = PickGiveawaysFragment();
 
                 // Every prize at its limit: there is nothing left to give.
                 return fragment == Reward.Empty
                     ? null
-                    : new RewardPopupRequest(RewardPanels.UI_GetReward, new GetRewardParam { RewardType = fragment, RewardNum = rewardNum, OpenBy = openBy }, false);
+                    : new RewardPopupRequest(GamePanel.UI_GetReward, new GetRewardParam { RewardType = fragment, RewardNum = rewardNum, OpenBy = openBy }, false);
             default:
                 return null;
         }
@@ -68,7 +68,7 @@ public static partial class AppUtil
 
     /// <summary>The popup and message <see cref="ShowAutoGet"/> opens.</summary>
     public static RewardPopupRequest RouteAutoGet(Reward rewardType, int rewardNum, int rate = 0) =>
-        new(RewardPanels.UI_AutoGet, new AutoGetParam { Num = rewardNum, Type = rewardType, Rate = rate }, true);
+        new(GamePanel.UI_AutoGet, new AutoGetParam { Num = rewardNum, Type = rewardType, Rate = rate }, true);
 
     /// <summary>
     /// A random amount of the reward named <paramref name="rewardType"/>: the band of the current balance gives
@@ -179,14 +179,14 @@ public static partial class AppUtil
     }
 
     public static Sprite? GetRewardSprite(Reward rewardType) => rewardType == Reward.CashCard
-        ? SpriteLoader.GetSprite(PanelNames.Common, "reward_paypal_" + LanguageManager.Instance.GetPayChannelName())
-        : SpriteLoader.GetSprite(PanelNames.Common, "reward_" + rewardType);
+        ? SpriteLoader.GetSprite(AtlasNames.Common, "reward_paypal_" + LanguageManager.Instance.GetPayChannelName())
+        : SpriteLoader.GetSprite(AtlasNames.Common, "reward_" + rewardType);
 
-    public static Sprite? GetRewardIconSprite(Reward rewardType) => SpriteLoader.GetSprite(PanelNames.Common, "icon_" + rewardType);
+    public static Sprite? GetRewardIconSprite(Reward rewardType) => SpriteLoader.GetSprite(AtlasNames.Common, "icon_" + rewardType);
 
-    public static Sprite? GetCardSprite() => SpriteLoader.GetSprite(PanelNames.NewCashout, "Card_" + LanguageManager.Instance.GetPayChannelName());
+    public static Sprite? GetCardSprite() => SpriteLoader.GetSprite(AtlasNames.NewCashout, "Card_" + LanguageManager.Instance.GetPayChannelName());
 
-    public static Sprite? GetCardLogoSprite() => SpriteLoader.GetSprite(PanelNames.NewCashout, "card_logo_" + LanguageManager.Instance.GetPayChannelName());
+    public static Sprite? GetCardLogoSprite() => SpriteLoader.GetSprite(AtlasNames.NewCashout, "card_logo_" + LanguageManager.Instance.GetPayChannelName());
 
     /// <summary>The localized name of a reward kind; kinds that are never shown by name give the empty string.</summary>
     public static string GetRewardName(Reward rewardType) => rewardType switch
@@ -264,7 +264,7 @@ public static partial class AppUtil
     }
 
     private static RewardPopupRequest Multiplier(RewardSource openBy, Reward rewardType, int rewardNum, int rate, int[] rates, bool delay) =>
-        new(RewardPanels.UI_MultiplicityReward, new MultiplicityRewardParam { OpenBy = openBy, RewardType = rewardType, RewardNum = rewardNum, Rate = rate, Rates = rates }, delay);
+        new(GamePanel.UI_MultiplicityReward, new MultiplicityRewardParam { OpenBy = openBy, RewardType = rewardType, RewardNum = rewardNum, Rate = rate, Rates = rates }, delay);
 
     private static int[] RandomRates(Reward rewardType)
     {

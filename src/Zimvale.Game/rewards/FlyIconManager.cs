@@ -360,12 +360,12 @@ public sealed class FlyIconManager : Singleton<FlyIconManager>, IFrameSystem
 
     private static Sprite? IconSprite(Reward reward) => reward switch
     {
-        Reward.Gold => SpriteLoader.GetSprite(PanelNames.MainMenu, "gold"),
-        Reward.Cash => SpriteLoader.GetSprite(PanelNames.MainMenu, "cash"),
-        Reward.Amazon => SpriteLoader.GetSprite(PanelNames.MainMenu, "amazon"),
-        Reward.Key => SpriteLoader.GetSprite(PanelNames.MainMenu, "key_on"),
-        Reward.Gem => SpriteLoader.GetSprite(PanelNames.NewCashout, "gem_icon"),
-        Reward.Hammer => SpriteLoader.GetSprite(PanelNames.MainMenu, "hammer"),
+        Reward.Gold => SpriteLoader.GetSprite(AtlasNames.MainMenu, "gold"),
+        Reward.Cash => SpriteLoader.GetSprite(AtlasNames.MainMenu, "cash"),
+        Reward.Amazon => SpriteLoader.GetSprite(AtlasNames.MainMenu, "amazon"),
+        Reward.Key => SpriteLoader.GetSprite(AtlasNames.MainMenu, "key_on"),
+        Reward.Gem => SpriteLoader.GetSprite(AtlasNames.NewCashout, "gem_icon"),
+        Reward.Hammer => SpriteLoader.GetSprite(AtlasNames.MainMenu, "hammer"),
         _ => AppUtil.GetRewardSprite(reward),
     };
 }

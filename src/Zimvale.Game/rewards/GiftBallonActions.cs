@@ -33,9 +33,9 @@ public sealed class GiftBallonActions : IGiftBallonActions
     /// <summary>Opens the giveaways page, unless it is open already (a second copy on its layer would hide the first).</summary>
     public void OpenGiveawaysPage()
     {
-        if (!UIManager.Instance.IsOpenOrQueued(RewardPanels.UI_Giveaways))
+        if (!UIManager.Instance.IsOpenOrQueued(GamePanel.UI_Giveaways))
         {
-            RewardPanels.Open(RewardPanels.UI_Giveaways, null, delay: false);
+            RewardPanels.Open(GamePanel.UI_Giveaways, null, delay: false);
         }
     }
 }

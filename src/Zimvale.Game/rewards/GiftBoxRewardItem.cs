@@ -61,7 +61,7 @@ public sealed class GiftBoxRewardItem : Component
             mIcon.Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
 
-        mLight.Sprite = SpriteLoader.GetSprite(PanelNames.GiftBox, LightSprite(kind));
+        mLight.Sprite = SpriteLoader.GetSprite(AtlasNames.GiftBox, LightSprite(kind));
         mNum.Value = FormatNum(kind, amount);
 
         var t = mCG.Transform;

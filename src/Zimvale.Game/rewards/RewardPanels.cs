@@ -1,21 +1,15 @@
 namespace Zimvale.Game;
 
 /// <summary>
-/// Opens the claim popups by name. The reward code routes to popups that their own features build, so it
-/// names them rather than referring to their classes; a popup whose class is not in the game yet is logged
-/// and nothing opens, as for any panel that cannot be loaded.
+/// Opens panels by their entry in <see cref="GamePanel"/>. The reward code routes to popups that their own
+/// features build, so it names them rather than referring to their classes; a popup whose class is not in the
+/// game yet is logged and nothing opens, as for any panel that cannot be loaded.
 /// </summary>
 public static class RewardPanels
 {
-    public const string UI_GetCash = "UI_GetCash";
-    public const string UI_GetReward = "UI_GetReward";
-    public const string UI_GetKey = "UI_GetKey";
-    public const string UI_MultiplicityReward = "UI_MultiplicityReward";
-    public const string UI_AutoGet = "UI_AutoGet";
-    public const string UI_Giveaways = "UI_Giveaways";
-
-    public static UIView? Open(string panelName, object? msg, bool delay)
+    public static UIView? Open(GamePanel panel, object? msg, bool delay)
     {
+        var panelName = panel.ToString();
         var type = PanelType(panelName);
         if (type is null)
         {
@@ -26,7 +20,7 @@ public static class RewardPanels
         return UIManager.Instance.Open(type, msg, null, delay);
     }
 
-    public static UIView? Open(RewardPopupRequest request) => Open(request.PanelName, request.Message, request.Delay);
+    public static UIView? Open(RewardPopupRequest request) => Open(request.Panel, request.Message, request.Delay);
 
     private static Type? PanelType(string panelName)
     {

@@ -1,4 +1,4 @@
 namespace Zimvale.Game;
 
 /// <summary>Which claim popup a won reward goes to, with its open message and whether it queues behind a showing popup.</summary>
-public sealed record RewardPopupRequest(string PanelName, object Message, bool Delay);
+public sealed record RewardPopupRequest(GamePanel Panel, object Message, bool Delay);

@@ -50,7 +50,7 @@ public sealed class MainController : Component
     }
 
     /// <summary>The four gift boxes were asked for and have not closed: read from the panel manager, so it follows the panel.</summary>
-    public static bool GiftBoxToShow => UIManager.Instance.IsOpenOrQueued(GameManager.GiftBoxPanel);
+    public static bool GiftBoxToShow => UIManager.Instance.IsOpenOrQueued(GamePanel.UI_GiftBox);
 
     private double lastAutosaveCheck;
 

@@ -222,7 +222,7 @@ public sealed class AdOverlay : Component, IAdScreen
         rewardText = AdViews.Label(root, "RewardText", "Reward received", 44, new Vector2(0.5f, 1f), new Vector2(700, 80), new Vector2(0, -170), Color.FromRgb(0x7CF29A));
         rewardText.GameObject.SetActive(false);
 
-        closeButton = AdViews.Button(root, "CloseButton", new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-80, -170), PanelNames.Common, "btn_close", Close).GameObject;
+        closeButton = AdViews.Button(root, "CloseButton", new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-80, -170), AtlasNames.Common, "btn_close", Close).GameObject;
 
         // A rewarded ad can be left at any time (without its reward); an interstitial only after its first seconds.
         closeButton.SetActive(Kind == AdKind.Rewarded);
@@ -230,20 +230,20 @@ public sealed class AdOverlay : Component, IAdScreen
 
     private static void BuildHouseAd(Transform card)
     {
-        AdViews.Fill(card.GameObject, Color.White, PanelNames.Common, "loading_bg");
+        AdViews.Fill(card.GameObject, Color.White, AtlasNames.Common, "loading_bg");
         var logo = AdViews.Node(card, "Logo", new Vector2(0.5f, 0.5f), new Vector2(780, 340), new Vector2(0, 330));
-        AdViews.Fill(logo, Color.White, PanelNames.Common, "logo", raycast: false).PreserveAspect = true;
+        AdViews.Fill(logo, Color.White, AtlasNames.Common, "logo", raycast: false).PreserveAspect = true;
         for (var i = 0; i < 5; i++)
         {
             var chip = AdViews.Node(card, "Chip" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(150, 150), new Vector2(-340 + (i * 170), -30));
-            AdViews.Fill(chip, Color.White, PanelNames.GameMerge, "q_" + ((i * 2) + 1), raycast: false).PreserveAspect = true;
+            AdViews.Fill(chip, Color.White, AtlasNames.GameMerge, "q_" + ((i * 2) + 1), raycast: false).PreserveAspect = true;
         }
 
         var tagline = AdViews.Node(card, "TaglineBox", new Vector2(0.5f, 0.5f), new Vector2(860, 170), new Vector2(0, -230));
         AdViews.Fill(tagline, new Color(0.12f, 0.16f, 0.42f, 0.72f), raycast: false);
         AdViews.Label(tagline.Transform, "Tagline", "Swap, merge, and watch the numbers climb.", 46, new Vector2(0.5f, 0.5f), new Vector2(800, 140), Vector2.Zero, Color.White);
         var cta = AdViews.Node(card, "Cta", new Vector2(0.5f, 0f), new Vector2(520, 130), new Vector2(0, 170));
-        AdViews.Fill(cta, Color.White, PanelNames.Common, "btn_green", raycast: false);
+        AdViews.Fill(cta, Color.White, AtlasNames.Common, "btn_green", raycast: false);
         AdViews.Label(cta.Transform, "Text", "Play now", 50, new Vector2(0.5f, 0.5f), new Vector2(460, 100), new Vector2(0, 6), Color.White);
     }
 
@@ -255,7 +255,7 @@ public sealed class AdOverlay : Component, IAdScreen
         AdViews.Label(art.Transform, "Headline", "Your product here", 84, new Vector2(0.5f, 0.5f), new Vector2(860, 200), Vector2.Zero, Color.White);
         AdViews.Label(card, "Body", "This is a sample advertisement from the desktop ad network. It opens nothing and sells nothing.", 40, new Vector2(0.5f, 0.5f), new Vector2(820, 300), new Vector2(0, -170), Muted);
         var cta = AdViews.Node(card, "Cta", new Vector2(0.5f, 0f), new Vector2(520, 130), new Vector2(0, 170));
-        AdViews.Fill(cta, Color.White, PanelNames.Common, "btn_blue", raycast: false);
+        AdViews.Fill(cta, Color.White, AtlasNames.Common, "btn_blue", raycast: false);
         AdViews.Label(cta.Transform, "Text", "Learn more", 50, new Vector2(0.5f, 0.5f), new Vector2(460, 100), new Vector2(0, 6), Color.White);
     }
 }

@@ -101,7 +101,7 @@ public sealed class BannerStrip : Component
         AdViews.Fill(strip, Color.FromRgb(0xF7F8FC));
         strip.AddComponent<Button>().OnClick.AddListener(Click);
         var icon = AdViews.Node(strip.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(110, 110), new Vector2(85, 0));
-        AdViews.Fill(icon, Color.White, PanelNames.GameMerge, "q_7", raycast: false).PreserveAspect = true;
+        AdViews.Fill(icon, Color.White, AtlasNames.GameMerge, "q_7", raycast: false).PreserveAspect = true;
         line = AdViews.Label(strip.Transform, "Line", string.Empty, 38, new Vector2(0.5f, 0.5f), new Vector2(760, 110), new Vector2(20, 0), Color.FromRgb(0x1E2A4A), TextAnchor.MiddleLeft);
         var badge = AdViews.Node(strip.Transform, "AdBadge", new Vector2(1f, 1f), new Vector2(120, 44), new Vector2(-70, -26));
         AdViews.Fill(badge, Color.FromRgb(0xF2B33D), raycast: false);

@@ -121,7 +121,7 @@ public sealed class AfterMergeRulesTests
         {
             for (var x = 0; x < MergeBoard.Columns; x++)
             {
-                fx.At(x, y).SetLevel(9);
+                fx.Board.SetLevel(fx.At(x, y), 9);
             }
         }
 

@@ -74,7 +74,7 @@ public sealed class BoardBuildTests
             {
                 if ((x + y) % 2 == 0)
                 {
-                    fx.At(x, y).SetLevel(1);
+                    fx.Board.SetLevel(fx.At(x, y), 1);
                 }
             }
         }
@@ -97,7 +97,7 @@ public sealed class BoardBuildTests
             {
                 if ((x + y) % 2 == 0)
                 {
-                    fx.At(x, y).SetLevel(1);
+                    fx.Board.SetLevel(fx.At(x, y), 1);
                 }
             }
         }

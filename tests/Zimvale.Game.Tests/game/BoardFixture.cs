@@ -58,7 +58,7 @@ internal sealed class BoardFixture
             var cells = rows[i].Split(' ', StringSplitOptions.RemoveEmptyEntries);
             for (var x = 0; x < MergeBoard.Columns; x++)
             {
-                Board.ChipContainer[y][x]!.SetLevel(cells[x] switch { "C" => ChipData.CashLevel, "A" => ChipData.AmazonLevel, var s => int.Parse(s) });
+                Board.SetLevel(Board.ChipContainer[y][x]!, cells[x] switch { "C" => ChipData.CashLevel, "A" => ChipData.AmazonLevel, var s => int.Parse(s) });
             }
         }
 
@@ -68,7 +68,7 @@ internal sealed class BoardFixture
             {
                 for (var x = 0; x < MergeBoard.Columns; x++)
                 {
-                    Board.ChipContainer[y][x]!.SetLevel(6 + (((2 * x) + y) % 4));
+                    Board.SetLevel(Board.ChipContainer[y][x]!, 6 + (((2 * x) + y) % 4));
                 }
             }
         }
@@ -107,7 +107,7 @@ internal sealed class BoardFixture
     public ChipData Special(int x, int y, int level)
     {
         var chip = At(x, y);
-        chip.SetLevel(level);
+        Board.SetLevel(chip, level);
         (level == ChipData.CashLevel ? Board.CashChip : Board.AmazonChip).Add(chip);
         return chip;
     }

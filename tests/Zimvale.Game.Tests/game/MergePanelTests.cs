@@ -147,7 +147,7 @@ public sealed class MergePanelTests : IDisposable
     {
         QuietBoard();
         var cash = Board.ChipContainer[3][1]!;
-        cash.SetLevel(ChipData.CashLevel);
+        Board.SetLevel(cash, ChipData.CashLevel);
         Board.CashChip.Add(cash);
         Assert.True(cash.chipItem!.Cash!.ActiveSelf);
         Assert.False(cash.chipItem.Icon!.GameObject.ActiveSelf);
@@ -167,7 +167,7 @@ public sealed class MergePanelTests : IDisposable
     {
         QuietBoard();
         var view = Board.ChipContainer[2][2]!.chipItem!;
-        Board.ChipContainer[2][2]!.SetLevel(10);
+        Board.SetLevel(Board.ChipContainer[2][2]!, 10);
         Assert.True(view.ImgYuan!.GameObject.ActiveSelf);
         Assert.Equal("10", view.TextNun!.Value);
         Assert.Equal("q_10", view.Icon!.Sprite!.Name);
@@ -182,7 +182,7 @@ public sealed class MergePanelTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 15).Concat(new[] { 1, 2 }), frames);
         Assert.Equal("yuan_2", view.ImgYuan.Sprite!.Name);
 
-        Board.ChipContainer[2][2]!.SetLevel(9);
+        Board.SetLevel(Board.ChipContainer[2][2]!, 9);
         fx.Host.RunSeconds(0.3f);
         Assert.False(view.ImgYuan.GameObject.ActiveSelf);
         Assert.Equal(0, view.ShineFrame);
@@ -193,7 +193,7 @@ public sealed class MergePanelTests : IDisposable
     {
         QuietBoard();
         var chip = Board.ChipContainer[1][3]!;
-        chip.SetLevel(ChipData.CashLevel);
+        Board.SetLevel(chip, ChipData.CashLevel);
         var face = chip.chipItem!.Cash!.Transform;
         var scales = new List<float>();
         for (var i = 0; i < 150; i++)

@@ -137,7 +137,7 @@ public sealed class MergeRulesTests
         if (becomesAmazon)
         {
             fx.Board.AmazonChip.Clear();
-            fx.At(4, 0).SetLevel(2);
+            fx.Board.SetLevel(fx.At(4, 0), 2);
         }
 
         var chip = fx.At(1, 1);

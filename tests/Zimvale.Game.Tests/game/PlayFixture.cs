@@ -69,7 +69,7 @@ public sealed class PlayFixture : IDisposable
             var cells = rows[i].Split(' ');
             for (var x = 0; x < 5; x++)
             {
-                board.ChipContainer[4 - i][x]!.SetLevel(int.Parse(cells[x]));
+                board.SetLevel(board.ChipContainer[4 - i][x]!, int.Parse(cells[x]));
             }
         }
 
@@ -77,7 +77,7 @@ public sealed class PlayFixture : IDisposable
         {
             for (var x = 0; x < 5; x++)
             {
-                board.ChipContainer[y][x]!.SetLevel(6 + (((2 * x) + y) % 4));
+                board.SetLevel(board.ChipContainer[y][x]!, 6 + (((2 * x) + y) % 4));
             }
         }
 

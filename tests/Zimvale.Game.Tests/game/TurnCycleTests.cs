@@ -87,9 +87,9 @@ public sealed class TurnCycleTests
         if (merges)
         {
             // Two 2s beside the swiped chip's new cell.
-            fx.At(2, 0).SetLevel(2);
-            fx.At(1, 1).SetLevel(2);
-            fx.At(2, 1).SetLevel(9);
+            fx.Board.SetLevel(fx.At(2, 0), 2);
+            fx.Board.SetLevel(fx.At(1, 1), 2);
+            fx.Board.SetLevel(fx.At(2, 1), 9);
         }
 
         fx.Turn.Swap(chip, 1, 0);

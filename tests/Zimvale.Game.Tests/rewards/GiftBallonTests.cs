@@ -136,28 +136,28 @@ public sealed class GiftBallonTests
             Fly.mGiftBallon!.GetComponent<GiftBallon>()!.mRecords.Select(r => r.Id));
     }
 
-    public static TheoryData<string, int, bool, string?> Prizes() => new()
+    public static TheoryData<string, int, bool, GamePanel?> Prizes() => new()
     {
         // row, amount, cash mode → the popup
-        { "Cash", 40, false, "UI_AutoGet" },
-        { "Cash", 40, true, "UI_GetCash" },
-        { "Key", 1, true, "UI_AutoGet" },
-        { "Key", 1, false, "UI_AutoGet" },
-        { "Gold", 300, false, "UI_MultiplicityReward" },
-        { "Amazon", 20, false, "UI_AutoGet" },
-        { "Giveaways", 2, true, "UI_GetReward" },
+        { "Cash", 40, false, GamePanel.UI_AutoGet },
+        { "Cash", 40, true, GamePanel.UI_GetCash },
+        { "Key", 1, true, GamePanel.UI_AutoGet },
+        { "Key", 1, false, GamePanel.UI_AutoGet },
+        { "Gold", 300, false, GamePanel.UI_MultiplicityReward },
+        { "Amazon", 20, false, GamePanel.UI_AutoGet },
+        { "Giveaways", 2, true, GamePanel.UI_GetReward },
         { "Gem", 5, true, null },
     };
 
     [Theory]
     [MemberData(nameof(Prizes))]
-    public void A_drawn_prize_goes_to_its_popup(string name, int num, bool packB, string? panel)
+    public void A_drawn_prize_goes_to_its_popup(string name, int num, bool packB, GamePanel? panel)
     {
         using var fx = new RewardFixture(packB);
 
         var request = GiftBallonActions.RoutePrize(Row(name, 1, num));
 
-        Assert.Equal(panel, request?.PanelName);
+        Assert.Equal(panel, request?.Panel);
     }
 
     [Theory]

@@ -219,7 +219,7 @@ public sealed class GiveawaysTests
         fx.Host.RunUntil(() => !page.Spinning, 10f);
 
         // The claim popup shows the five, or, where it cannot open, the five are paid at once.
-        Assert.True(UIManager.Instance.GetPanel(RewardPanels.UI_GetReward) is { GameObject.ActiveSelf: true } || fx.Data.FragmentNums[i] == 5);
+        Assert.True(UIManager.Instance.GetPanel(GamePanel.UI_GetReward) is { GameObject.ActiveSelf: true } || fx.Data.FragmentNums[i] == 5);
         Assert.True(fx.Data.GiveawaysFirstGet[i]);
         Assert.Equal(1, page.SpinDatas[0].RewardNum);
     }

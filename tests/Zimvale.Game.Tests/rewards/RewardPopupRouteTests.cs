@@ -4,21 +4,21 @@ namespace Zimvale.Game.Tests.Rewards;
 
 public sealed class RewardPopupRouteTests
 {
-    public static TheoryData<Reward, int, bool, bool, string?> Routes() => new()
+    public static TheoryData<Reward, int, bool, bool, GamePanel?> Routes() => new()
     {
         // kind, rate, cash mode, delay → the popup, null for none
-        { Reward.Gold, 0, false, true, "UI_MultiplicityReward" },
-        { Reward.Gold, 5, false, false, "UI_MultiplicityReward" },
-        { Reward.Hammer, 3, false, true, "UI_MultiplicityReward" },
+        { Reward.Gold, 0, false, true, GamePanel.UI_MultiplicityReward },
+        { Reward.Gold, 5, false, false, GamePanel.UI_MultiplicityReward },
+        { Reward.Hammer, 3, false, true, GamePanel.UI_MultiplicityReward },
         { Reward.Hammer, 0, false, true, null },
-        { Reward.Cash, 0, true, false, "UI_GetCash" },
-        { Reward.Amazon, 0, true, true, "UI_GetCash" },
-        { Reward.Cash, 0, false, false, "UI_AutoGet" },
-        { Reward.Amazon, 0, false, false, "UI_AutoGet" },
-        { Reward.Key, -1, false, true, "UI_GetKey" },
-        { Reward.Macbook, 0, false, true, "UI_GetReward" },
-        { Reward.CashCard, 0, true, false, "UI_GetReward" },
-        { Reward.Giveaways, 0, false, true, "UI_GetReward" },
+        { Reward.Cash, 0, true, false, GamePanel.UI_GetCash },
+        { Reward.Amazon, 0, true, true, GamePanel.UI_GetCash },
+        { Reward.Cash, 0, false, false, GamePanel.UI_AutoGet },
+        { Reward.Amazon, 0, false, false, GamePanel.UI_AutoGet },
+        { Reward.Key, -1, false, true, GamePanel.UI_GetKey },
+        { Reward.Macbook, 0, false, true, GamePanel.UI_GetReward },
+        { Reward.CashCard, 0, true, false, GamePanel.UI_GetReward },
+        { Reward.Giveaways, 0, false, true, GamePanel.UI_GetReward },
         { Reward.Empty, 0, false, true, null },
         { Reward.Gem, 0, true, true, null },
         { Reward.GameLevel, 0, false, true, null },
@@ -27,20 +27,20 @@ public sealed class RewardPopupRouteTests
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void A_won_reward_goes_to_the_popup_of_its_kind(Reward kind, int rate, bool packB, bool delay, string? panel)
+    public void A_won_reward_goes_to_the_popup_of_its_kind(Reward kind, int rate, bool packB, bool delay, GamePanel? panel)
     {
         using var fx = new RewardFixture(packB);
 
         var request = AppUtil.RouteRewardPopup(kind, 7, RewardSource.Wheel, rate, null, delay);
 
-        Assert.Equal(panel, request?.PanelName);
+        Assert.Equal(panel, request?.Panel);
         if (request is null)
         {
             return;
         }
 
         // The auto-get popup always queues; the giveaways prize never does; the rest follow the caller.
-        var expectedDelay = panel == "UI_AutoGet" || (delay && kind != Reward.Giveaways);
+        var expectedDelay = panel == GamePanel.UI_AutoGet || (delay && kind != Reward.Giveaways);
         Assert.Equal(expectedDelay, request.Delay);
 
         // The popup is handed the prize that was won, never another kind or amount; a giveaways win becomes one
@@ -128,10 +128,10 @@ public sealed class RewardPopupRouteTests
         using var fx = new RewardFixture();
         using var log = Log.Capture();
 
-        RewardPanels.Open("UI_NoSuchPopup", null, delay: false);
+        RewardPanels.Open((GamePanel)(-1), null, delay: false);
         AppUtil.ShowAutoGet(Reward.Gold, 10);
 
-        Assert.Equal(["加载失败UI_NoSuchPopup", "加载失败UI_AutoGet"], log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+        Assert.Equal(["加载失败-1", "加载失败UI_AutoGet"], log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
         Assert.Empty(UIManager.Instance.StackOf(UILayer.PopupLayer));
     }
 }

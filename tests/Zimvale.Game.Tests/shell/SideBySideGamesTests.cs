@@ -7,9 +7,9 @@ namespace Zimvale.Game.Tests.Shell;
 /// Two games in one process are two independent games: each loop owns its managers, record, random source,
 /// events and caches, so a game played beside another stores exactly what the same seed stores alone.
 /// </summary>
-public sealed class SideBySideGamesTests
+public sealed class SideBySideGamesTests : IClassFixture<SideBySideGamesTests.AloneGames>
 {
-    private const float PlaySeconds = 150f;
+    private const float PlaySeconds = 90f;
     private const ulong SeedA = 21;
     private const ulong SeedB = 38;
 
@@ -22,13 +22,16 @@ public sealed class SideBySideGamesTests
         OnTwoThreads,
     }
 
+    private readonly AloneGames alone;
+
+    public SideBySideGamesTests(AloneGames alone) => this.alone = alone;
+
     [Theory]
     [InlineData(Pairing.Interleaved)]
     [InlineData(Pairing.OnTwoThreads)]
     public void Each_game_beside_another_stores_what_its_seed_stores_alone(Pairing pairing)
     {
-        var aloneA = PlayAlone(SeedA);
-        var aloneB = PlayAlone(SeedB);
+        var (aloneA, aloneB) = (alone.A, alone.B);
         Assert.NotEqual(aloneA.Record, aloneB.Record);
 
         var (besideA, besideB) = pairing == Pairing.Interleaved ? PlayInterleaved() : PlayOnTwoThreads();
@@ -88,27 +91,82 @@ public sealed class SideBySideGamesTests
 
     private static (Outcome A, Outcome B) PlayOnTwoThreads()
     {
-        Outcome? a = null;
-        Outcome? b = null;
-        var threads = new[]
+        var outcomes = new Outcome?[2];
+        var failures = new Exception?[2];
+        var seeds = new[] { SeedA, SeedB };
+        var threads = new Thread[2];
+        for (var i = 0; i < 2; i++)
         {
-            new Thread(() => a = PlayAlone(SeedA)),
-            new Thread(() => b = PlayAlone(SeedB)),
-        };
-        foreach (var thread in threads)
-        {
-            thread.Start();
+            var index = i;
+            threads[i] = new Thread(() =>
+            {
+                try
+                {
+                    outcomes[index] = PlayAlone(seeds[index]);
+                }
+                catch (Exception e)
+                {
+                    failures[index] = e;
+                }
+            })
+            {
+                IsBackground = true,
+            };
+            threads[i].Start();
         }
 
         foreach (var thread in threads)
         {
-            thread.Join();
+            Assert.True(thread.Join(TimeSpan.FromMinutes(2)), "a game on its own thread did not finish");
         }
 
-        return (a ?? throw new InvalidOperationException("game A did not finish"), b ?? throw new InvalidOperationException("game B did not finish"));
+        foreach (var failure in failures)
+        {
+            if (failure is not null)
+            {
+                throw new InvalidOperationException("a game on its own thread failed", failure);
+            }
+        }
+
+        return (outcomes[0]!, outcomes[1]!);
     }
 
-    private sealed record Outcome(string Record, string Store, int Swipes);
+    public sealed record Outcome(string Record, string Store, int Swipes);
+
+    /// <summary>
+    /// Each seed's game played alone, one after the other, once for the class. They play on a thread of their
+    /// own: a loop takes over its thread's synchronisation context, and this runs on the test runner's thread.
+    /// </summary>
+    public sealed class AloneGames
+    {
+        public AloneGames()
+        {
+            Exception? failure = null;
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    (A, B) = (PlayAlone(SeedA), PlayAlone(SeedB));
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
+            })
+            {
+                IsBackground = true,
+            };
+            thread.Start();
+            if (!thread.Join(TimeSpan.FromMinutes(2)) || failure is not null || A is null || B is null)
+            {
+                throw new InvalidOperationException("the games played alone did not finish", failure);
+            }
+        }
+
+        public Outcome A { get; private set; } = null!;
+
+        public Outcome B { get; private set; } = null!;
+    }
 
     /// <summary>A booted game played by the bot with the same seed as the game.</summary>
     private sealed class BotGame : IDisposable

@@ -44,12 +44,12 @@ public sealed class UtilitiesTests : IDisposable
     public void Requesting_the_same_sprite_twice_loads_its_atlas_once_and_misses_are_logged()
     {
         using var log = Log.Capture();
-        Assert.NotNull(SpriteLoader.GetSprite(PanelNames.Common, "logo"));
-        Assert.NotNull(SpriteLoader.GetSprite(PanelNames.Common, "logo"));
-        Assert.NotNull(SpriteLoader.GetSprite(PanelNames.Common, "bar_bg"));
+        Assert.NotNull(SpriteLoader.GetSprite(AtlasNames.Common, "logo"));
+        Assert.NotNull(SpriteLoader.GetSprite(AtlasNames.Common, "logo"));
+        Assert.NotNull(SpriteLoader.GetSprite(AtlasNames.Common, "bar_bg"));
         Assert.Equal(1, SpriteLoader.AtlasLoads);
 
-        Assert.Null(SpriteLoader.GetSprite(PanelNames.Common, "no_such"));
+        Assert.Null(SpriteLoader.GetSprite(AtlasNames.Common, "no_such"));
         Assert.Null(SpriteLoader.GetSprite("NoAtlas", "x"));
         Assert.Contains(log.Lines, l => l.Message.StartsWith("获取精灵图片错误：精灵图集中不存在该名称的精灵图片！") && l.Message.EndsWith("no_such"));
         Assert.Contains(log.Lines, l => l.Message.EndsWith("图集路径：SpriteAtlas/NoAtlas"));

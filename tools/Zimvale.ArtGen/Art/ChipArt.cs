@@ -51,19 +51,19 @@ internal static class ChipArt
         for (var level = 1; level <= SpriteCatalog.MaxChipLevel; level++)
         {
             var l = level;
-            yield return new SpriteJob(PanelNames.GameMerge, "q_" + l, Size, Size, (c, r) => Chip(c, r, l));
+            yield return new SpriteJob(AtlasNames.GameMerge, "q_" + l, Size, Size, (c, r) => Chip(c, r, l));
         }
 
         for (var frame = 1; frame <= SpriteCatalog.ShineFrames; frame++)
         {
             var f = frame;
-            yield return new SpriteJob(PanelNames.GameMerge, "yuan_" + f, Size, Size, (c, r) => Shine(c, r, f));
+            yield return new SpriteJob(AtlasNames.GameMerge, "yuan_" + f, Size, Size, (c, r) => Shine(c, r, f));
         }
 
-        yield return new SpriteJob(PanelNames.GameMerge, "chip_cash", Size, Size, (c, r) => SpecialChip(c, r, Style.Cash, true));
-        yield return new SpriteJob(PanelNames.GameMerge, "chip_amazon", Size, Size, (c, r) => SpecialChip(c, r, Style.Orange, false));
-        yield return new SpriteJob(PanelNames.GameMerge, "chip_select", Size, Size, Select);
-        yield return new SpriteJob(PanelNames.GameMerge, "chip_hammer", Size, Size, HammerTarget);
+        yield return new SpriteJob(AtlasNames.GameMerge, "chip_cash", Size, Size, (c, r) => SpecialChip(c, r, Style.Cash, true));
+        yield return new SpriteJob(AtlasNames.GameMerge, "chip_amazon", Size, Size, (c, r) => SpecialChip(c, r, Style.Orange, false));
+        yield return new SpriteJob(AtlasNames.GameMerge, "chip_select", Size, Size, Select);
+        yield return new SpriteJob(AtlasNames.GameMerge, "chip_hammer", Size, Size, HammerTarget);
     }
 
     public static void Chip(SKCanvas c, SKRect r, int level)

@@ -7,13 +7,13 @@ internal static class DrawArt
 {
     public static IEnumerable<SpriteJob> Jobs()
     {
-        const string W = PanelNames.Wheel;
+        const string W = AtlasNames.Wheel;
         yield return new SpriteJob(W, "wheel_base", 820, 820, WheelBase);
         yield return new SpriteJob(W, "wheel_pointer", 120, 170, Pointer);
         yield return new SpriteJob(W, "wheel_center", 220, 220, Centre);
         yield return new SpriteJob(W, "wheel_stand", 520, 260, Stand);
 
-        const string G = PanelNames.GiftBox;
+        const string G = AtlasNames.GiftBox;
         var lights = new[] { new SKColor(0xFFFFE27A), new SKColor(0xFF9BF28A), new SKColor(0xFFE9A6FF) };
         for (var i = 1; i <= SpriteCatalog.RewardLights; i++)
         {
@@ -26,10 +26,10 @@ internal static class DrawArt
         yield return new SpriteJob(G, "ninebox_closed", 200, 200, (c, r) => NineBox(c, r, false));
         yield return new SpriteJob(G, "ninebox_open", 200, 200, (c, r) => NineBox(c, r, true));
 
-        yield return new SpriteJob(PanelNames.GetReward, "reward_glow", 600, 600, (c, r) => Rays(c, r, new SKColor(0xFFFFF3C0)));
-        yield return new SpriteJob(PanelNames.MainMenu, "gift_balloon", 200, 300, Balloon);
+        yield return new SpriteJob(AtlasNames.GetReward, "reward_glow", 600, 600, (c, r) => Rays(c, r, new SKColor(0xFFFFF3C0)));
+        yield return new SpriteJob(AtlasNames.MainMenu, "gift_balloon", 200, 300, Balloon);
 
-        const string U = PanelNames.Guide;
+        const string U = AtlasNames.Guide;
         yield return new SpriteJob(U, "guide_hand", 170, 200, Hand);
         yield return new SpriteJob(U, "guide_hole", 256, 256, Hole);
         yield return new SpriteJob(U, "guide_bubble", 400, 180, Bubble).Sliced(50, 60, 50, 50);

@@ -14,19 +14,19 @@ internal static class EffectArt
         for (var f = 1; f <= SpriteCatalog.MergeFlashFrames; f++)
         {
             var t = (f - 1) / (float)(SpriteCatalog.MergeFlashFrames - 1);
-            yield return new SpriteJob(PanelNames.GameMerge, "Hb_" + f, FlashSize, FlashSize, (c, r) => Flash(c, r, t));
+            yield return new SpriteJob(AtlasNames.GameMerge, "Hb_" + f, FlashSize, FlashSize, (c, r) => Flash(c, r, t));
         }
 
         for (var f = 1; f <= SpriteCatalog.ExplosionFrames; f++)
         {
             var t = (f - 1) / (float)(SpriteCatalog.ExplosionFrames - 1);
-            yield return new SpriteJob(PanelNames.GameMerge, "boom_" + f, BoomSize, BoomSize, (c, r) => Boom(c, r, t));
+            yield return new SpriteJob(AtlasNames.GameMerge, "boom_" + f, BoomSize, BoomSize, (c, r) => Boom(c, r, t));
         }
 
         for (var f = 1; f <= SpriteCatalog.LoadingFrames; f++)
         {
             var turn = (f - 1) / (float)SpriteCatalog.LoadingFrames;
-            yield return new SpriteJob(PanelNames.AdMask, "loading_icon" + f, SpinnerSize, SpinnerSize, (c, r) => Spinner(c, r, turn));
+            yield return new SpriteJob(AtlasNames.AdMask, "loading_icon" + f, SpinnerSize, SpinnerSize, (c, r) => Spinner(c, r, turn));
         }
     }
 

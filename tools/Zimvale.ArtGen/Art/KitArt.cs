@@ -7,7 +7,7 @@ internal static class KitArt
 {
     public static IEnumerable<SpriteJob> Jobs()
     {
-        const string C = PanelNames.Common;
+        const string C = AtlasNames.Common;
         yield return new SpriteJob(C, "red_dot", 40, 40, RedDot);
         yield return new SpriteJob(C, "num_badge", 72, 48, NumBadge).Sliced(22, 20, 22, 20);
         yield return new SpriteJob(C, "warning", 72, 72, Warning);
@@ -24,7 +24,7 @@ internal static class KitArt
         yield return new SpriteJob(C, "slot_bg", 160, 160, Slot);
         yield return new SpriteJob(C, "slot_light", 200, 200, SlotLight);
         yield return new SpriteJob(C, "row_bg", 700, 140, Row).Sliced(44, 44, 44, 44);
-        yield return new SpriteJob(PanelNames.GameMerge, "dot_line", 400, 12, DotLine);
+        yield return new SpriteJob(AtlasNames.GameMerge, "dot_line", 400, 12, DotLine);
     }
 
     private static void RedDot(SKCanvas c, SKRect r)

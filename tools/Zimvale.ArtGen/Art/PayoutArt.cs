@@ -40,15 +40,15 @@ internal static class PayoutArt
         foreach (var channel in SpriteCatalog.Channels)
         {
             var ch = channel;
-            yield return new SpriteJob(PanelNames.NewCashout, "Card_" + ch, 480, 300, (c, r) => Card(c, r, HueOf(ch), Label(ch), Initials(ch)));
-            yield return new SpriteJob(PanelNames.NewCashout, "Icon_" + ch, 96, 96, (c, r) => Badge(c, r, ch));
-            yield return new SpriteJob(PanelNames.NewCashout, "card_logo_" + ch, 260, 90, (c, r) => Logo(c, r, ch));
-            yield return new SpriteJob(PanelNames.Common, "reward_paypal_" + ch, 240, 240, (c, r) => ItemArt.PayCard(c, ItemArt.Content(r), HueOf(ch), Label(ch)));
-            yield return new SpriteJob(PanelNames.MainMenu, "pay_bubble_" + ch, 240, 130, (c, r) => Bubble(c, r, ch));
-            yield return new SpriteJob(PanelNames.WindowCommon, "window_top_" + ch, 760, 220, (c, r) => Title(c, r, ch));
+            yield return new SpriteJob(AtlasNames.NewCashout, "Card_" + ch, 480, 300, (c, r) => Card(c, r, HueOf(ch), Label(ch), Initials(ch)));
+            yield return new SpriteJob(AtlasNames.NewCashout, "Icon_" + ch, 96, 96, (c, r) => Badge(c, r, ch));
+            yield return new SpriteJob(AtlasNames.NewCashout, "card_logo_" + ch, 260, 90, (c, r) => Logo(c, r, ch));
+            yield return new SpriteJob(AtlasNames.Common, "reward_paypal_" + ch, 240, 240, (c, r) => ItemArt.PayCard(c, ItemArt.Content(r), HueOf(ch), Label(ch)));
+            yield return new SpriteJob(AtlasNames.MainMenu, "pay_bubble_" + ch, 240, 130, (c, r) => Bubble(c, r, ch));
+            yield return new SpriteJob(AtlasNames.WindowCommon, "window_top_" + ch, 760, 220, (c, r) => Title(c, r, ch));
         }
 
-        yield return new SpriteJob(PanelNames.GetReward, "card_amazon", 480, 300, (c, r) => Card(c, r, Style.Orange, "Amazon", "GIFT"));
+        yield return new SpriteJob(AtlasNames.GetReward, "card_amazon", 480, 300, (c, r) => Card(c, r, Style.Orange, "Amazon", "GIFT"));
     }
 
     /// <summary>

@@ -27,18 +27,18 @@ internal static class RewardArt
         {
             var k = kind;
             var size = RewardSize(k);
-            yield return new SpriteJob(PanelNames.Common, "reward_" + k, size, size, (c, r) => ItemArt.Reward(c, ItemArt.Content(r), k));
-            yield return new SpriteJob(PanelNames.MultiplicityReward, "reward_" + k, size, size, (c, r) => ItemArt.Reward(c, ItemArt.Content(r), k));
-            yield return new SpriteJob(PanelNames.Common, "icon_" + k, IconSize, IconSize, (c, r) => ItemArt.Reward(c, ItemArt.Content(r), k));
+            yield return new SpriteJob(AtlasNames.Common, "reward_" + k, size, size, (c, r) => ItemArt.Reward(c, ItemArt.Content(r), k));
+            yield return new SpriteJob(AtlasNames.MultiplicityReward, "reward_" + k, size, size, (c, r) => ItemArt.Reward(c, ItemArt.Content(r), k));
+            yield return new SpriteJob(AtlasNames.Common, "icon_" + k, IconSize, IconSize, (c, r) => ItemArt.Reward(c, ItemArt.Content(r), k));
         }
 
-        yield return Icon(PanelNames.MainMenu, "gold", (c, r) => ItemArt.Coin(c, r));
-        yield return Icon(PanelNames.MainMenu, "cash", (c, r) => ItemArt.Banknotes(c, r));
-        yield return Icon(PanelNames.MainMenu, "amazon", (c, r) => ItemArt.GiftCard(c, r, Style.Orange, "GIFT"));
-        yield return Icon(PanelNames.MainMenu, "key_on", (c, r) => ItemArt.Key(c, r, true));
-        yield return Icon(PanelNames.MainMenu, "key_off", (c, r) => ItemArt.KeySlot(c, r));
-        yield return Icon(PanelNames.MainMenu, "hammer", (c, r) => ItemArt.Hammer(c, r));
-        yield return Icon(PanelNames.NewCashout, "gem_icon", (c, r) => ItemArt.Gem(c, r, new Hue(0xFF9BE7FF, 0xFF3A7BFF)));
+        yield return Icon(AtlasNames.MainMenu, "gold", (c, r) => ItemArt.Coin(c, r));
+        yield return Icon(AtlasNames.MainMenu, "cash", (c, r) => ItemArt.Banknotes(c, r));
+        yield return Icon(AtlasNames.MainMenu, "amazon", (c, r) => ItemArt.GiftCard(c, r, Style.Orange, "GIFT"));
+        yield return Icon(AtlasNames.MainMenu, "key_on", (c, r) => ItemArt.Key(c, r, true));
+        yield return Icon(AtlasNames.MainMenu, "key_off", (c, r) => ItemArt.KeySlot(c, r));
+        yield return Icon(AtlasNames.MainMenu, "hammer", (c, r) => ItemArt.Hammer(c, r));
+        yield return Icon(AtlasNames.NewCashout, "gem_icon", (c, r) => ItemArt.Gem(c, r, new Hue(0xFF9BE7FF, 0xFF3A7BFF)));
     }
 
     private static SpriteJob Icon(string atlas, string name, Action<SKCanvas, SKRect> draw) =>

@@ -10,11 +10,11 @@ internal static class SceneArt
 
     public static IEnumerable<SpriteJob> Jobs()
     {
-        yield return new SpriteJob(PanelNames.Common, "loading_bg", ScreenWidth, ScreenHeight, LoadingBackground);
-        yield return new SpriteJob(PanelNames.Common, "logo", 860, 380, Logo);
-        yield return new SpriteJob(PanelNames.NewCashout, "page_bg", ScreenWidth, ScreenHeight, PageBackground);
+        yield return new SpriteJob(AtlasNames.Common, "loading_bg", ScreenWidth, ScreenHeight, LoadingBackground);
+        yield return new SpriteJob(AtlasNames.Common, "logo", 860, 380, Logo);
+        yield return new SpriteJob(AtlasNames.NewCashout, "page_bg", ScreenWidth, ScreenHeight, PageBackground);
 
-        const string G = PanelNames.GameMerge;
+        const string G = AtlasNames.GameMerge;
         yield return new SpriteJob(G, "board_bg", ScreenWidth, ScreenHeight, BoardBackground);
         yield return new SpriteJob(G, "board_frame", 400, 400, BoardFrame).Sliced(80, 80, 80, 80);
         yield return new SpriteJob(G, "board_cell", 196, 196, Cell);

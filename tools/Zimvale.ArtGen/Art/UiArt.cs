@@ -16,7 +16,7 @@ internal static class UiArt
 
     public static IEnumerable<SpriteJob> Jobs()
     {
-        const string C = PanelNames.Common;
+        const string C = AtlasNames.Common;
         foreach (var colour in SpriteCatalog.ButtonColours)
         {
             var hue = ButtonHue(colour);
@@ -38,12 +38,12 @@ internal static class UiArt
         yield return new SpriteJob(C, "white", 16, 16, (c, r) => c.Clear(SKColors.White));
         yield return new SpriteJob(C, "dim", 16, 16, (c, r) => c.Clear(new SKColor(0xB4140A28)));
 
-        const string W = PanelNames.WindowCommon;
+        const string W = AtlasNames.WindowCommon;
         yield return new SpriteJob(W, "window_bg", 640, 720, Window).Sliced(96, 96, 96, 110);
         yield return new SpriteJob(W, "window_inner", 320, 240, Inner).Sliced(44, 44, 44, 44);
         yield return new SpriteJob(W, "window_title", 720, 160, (c, r) => Ribbon(c, r, Style.Blue)).Sliced(150, 60, 150, 50);
 
-        const string N = PanelNames.NewCashout;
+        const string N = AtlasNames.NewCashout;
         var tagHues = new[] { Style.Green, Style.Blue, Style.Orange, Style.Red };
         var bgHues = new[] { Style.Green, Style.Blue, Style.Yellow, Style.Red };
         for (var i = 1; i <= SpriteCatalog.TaskStateStyles; i++)
@@ -59,20 +59,20 @@ internal static class UiArt
         yield return new SpriteJob(N, "card_frame", 500, 320, CardFrame).Sliced(60, 60, 60, 60);
         yield return new SpriteJob(N, "lock", 96, 96, Lock);
 
-        yield return new SpriteJob(PanelNames.GetReward, "tag_up_to", 200, 80, (c, r) => Tag(c, r, Style.Orange)).Sliced(36, 36, 36, 36);
-        yield return new SpriteJob(PanelNames.MultiplicityReward, "strip_bg", 720, 130, StripBack).Sliced(50, 50, 50, 50);
-        yield return new SpriteJob(PanelNames.MultiplicityReward, "strip_item", 130, 100, StripItem);
-        yield return new SpriteJob(PanelNames.MultiplicityReward, "strip_marker", 80, 80, Marker);
+        yield return new SpriteJob(AtlasNames.GetReward, "tag_up_to", 200, 80, (c, r) => Tag(c, r, Style.Orange)).Sliced(36, 36, 36, 36);
+        yield return new SpriteJob(AtlasNames.MultiplicityReward, "strip_bg", 720, 130, StripBack).Sliced(50, 50, 50, 50);
+        yield return new SpriteJob(AtlasNames.MultiplicityReward, "strip_item", 130, 100, StripItem);
+        yield return new SpriteJob(AtlasNames.MultiplicityReward, "strip_marker", 80, 80, Marker);
 
-        const string M = PanelNames.MainMenu;
+        const string M = AtlasNames.MainMenu;
         yield return new SpriteJob(M, "balance_bar", 300, 84, BalanceBar).Sliced(42, 36, 42, 36);
         yield return new SpriteJob(M, "btn_setting", 120, 120, (c, r) => RoundButton(c, r, Style.Blue, Gear));
         yield return new SpriteJob(M, "btn_cashout", 140, 140, (c, r) => RoundButton(c, r, Style.Green, (cc, b) => ItemArt.Banknotes(cc, b)));
         yield return new SpriteJob(M, "btn_gift", 140, 140, (c, r) => RoundButton(c, r, Style.Purple, (cc, b) => ItemArt.GiftBox(cc, b, Style.Pink, Style.Gold, false)));
-        yield return new SpriteJob(PanelNames.GameMerge, "btn_hammer", 140, 140, (c, r) => RoundButton(c, r, Style.Blue, (cc, b) => ItemArt.Hammer(cc, b)));
-        yield return new SpriteJob(PanelNames.BackToMain, "home", 120, 120, (c, r) => RoundButton(c, r, Style.Yellow, House));
+        yield return new SpriteJob(AtlasNames.GameMerge, "btn_hammer", 140, 140, (c, r) => RoundButton(c, r, Style.Blue, (cc, b) => ItemArt.Hammer(cc, b)));
+        yield return new SpriteJob(AtlasNames.BackToMain, "home", 120, 120, (c, r) => RoundButton(c, r, Style.Yellow, House));
 
-        const string S = PanelNames.Setting;
+        const string S = AtlasNames.Setting;
         yield return new SpriteJob(S, "music_on", 120, 120, (c, r) => Toggle(c, r, true, Note));
         yield return new SpriteJob(S, "music_off", 120, 120, (c, r) => Toggle(c, r, false, Note));
         yield return new SpriteJob(S, "sound_on", 120, 120, (c, r) => Toggle(c, r, true, Speaker));

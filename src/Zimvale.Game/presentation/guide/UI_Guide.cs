@@ -151,7 +151,7 @@ public sealed class UI_Guide : UIView
                 TapHand();
                 cashGuideRect.GameObject.SetActive(true);
                 cashGuideRect.AnchoredPosition = new Vector2(center.X, center.Y + (size.Y * 0.5f));
-                cashGuideIcon.Sprite = SpriteLoader.GetSprite(PanelNames.NewCashout, "card_logo_" + LanguageManager.Instance.GetPayChannelName());
+                cashGuideIcon.Sprite = SpriteLoader.GetSprite(AtlasNames.NewCashout, "card_logo_" + LanguageManager.Instance.GetPayChannelName());
                 break;
             case GuideStep.Cashout_Amazon:
                 TapHand();

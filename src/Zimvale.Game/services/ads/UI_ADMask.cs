@@ -30,7 +30,7 @@ public sealed class UI_ADMask : UIView
         LoadingImage = Need<Image>("LoadingImage") ?? GameObject.AddComponent<Image>();
         for (var i = 1; i <= FrameCount; i++)
         {
-            frames[i] = SpriteLoader.GetSprite(PanelNames.AdMask, FramePrefix + i);
+            frames[i] = SpriteLoader.GetSprite(AtlasNames.AdMask, FramePrefix + i);
         }
 
         frameTick = NextFrame;

@@ -111,5 +111,5 @@ public sealed class UI_OpenWebView : UIView
     }
 
     private T Bind<T>(string path)
-        where T : Component => Need<T>(path) ?? throw new InvalidOperationException(nameof(UI_OpenWebView) + " has no " + typeof(T).Name + " at " + path);
+        where T : Component, new() => Need<T>(path);
 }

@@ -69,7 +69,7 @@ public sealed class UI_RateUs : UIView
     private void Close() => ClosePanel(destroy: true);
 
     private T Bind<T>(string path)
-        where T : Component => Need<T>(path) ?? throw new InvalidOperationException(nameof(UI_RateUs) + " has no " + typeof(T).Name + " at " + path);
+        where T : Component, new() => Need<T>(path);
 
     private void SetText(string path, TextKey key)
     {

@@ -8,14 +8,14 @@ public sealed class UI_Loading : UIView
     public float loadingMaxTime = 8f;
     public float loadingMinTime = 1f;
 
-    private Image? progressImage;
-    private Text? progressText;
-    private Text? tipsText;
-    private Button? contactUsButton;
+    private Image progressImage = null!;
+    private Text progressText = null!;
+    private Text tipsText = null!;
+    private Button contactUsButton = null!;
 
-    public float Progress => progressImage?.FillAmount ?? 0f;
+    public float Progress => progressImage.FillAmount;
 
-    public string PercentText => progressText?.Value ?? string.Empty;
+    public string PercentText => progressText.Value ?? string.Empty;
 
     public override void BindControls()
     {
@@ -24,7 +24,7 @@ public sealed class UI_Loading : UIView
         progressText = Need<Text>("ProgressValueText");
         tipsText = Need<Text>("LoadTipsText");
         contactUsButton = Need<Button>("ContactUsButton");
-        contactUsButton?.AddClick(GameServices.Contact.ComposeContactMail);
+        contactUsButton.AddClick(GameServices.Contact.ComposeContactMail);
         if (tipsText is not null)
         {
             tipsText.Value = string.Empty;

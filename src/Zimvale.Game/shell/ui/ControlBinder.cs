@@ -17,7 +17,8 @@ public static class ControlBinder
         }
 
         Logger.LogError(owner.GetType().Name + ": no " + typeof(T).Name + " at \"" + path + "\"");
-        return Placeholder(owner, path).AddComponent<T>();
+        var placeholder = Placeholder(owner, path);
+        return placeholder.GetComponent<T>() ?? placeholder.AddComponent<T>();
     }
 
     public static GameObject BindChild(Component owner, string path)

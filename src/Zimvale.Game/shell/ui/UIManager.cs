@@ -133,6 +133,9 @@ public sealed class UIManager : Singleton<UIManager>
     /// queued panel was loaded before it was queued, so it will open; a panel that failed to load is neither.
     /// This is what a "this popup is pending" flag should read, so it can never outlive the panel.
     /// </summary>
+    public bool IsOpenOrQueued(GamePanel panel) => IsOpenOrQueued(panel.ToString());
+
+    /// <inheritdoc cref="IsOpenOrQueued(GamePanel)"/>
     public bool IsOpenOrQueued(string name)
     {
         foreach (var stack in curLayers.Values)
@@ -193,6 +196,8 @@ public sealed class UIManager : Singleton<UIManager>
             }
         }
     }
+
+    public UIView? GetPanel(GamePanel panel) => GetPanel(panel.ToString());
 
     public UIView? GetPanel(string name) => uiViewDic.TryGetValue(name, out var v) && v.IsAlive ? v : null;
 

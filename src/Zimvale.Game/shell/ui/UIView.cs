@@ -25,31 +25,15 @@ public abstract class UIView : UIAnimation
     {
     }
 
-    /// <summary>The component at a child path; a missing one is logged with the panel's name, so template tests catch it.</summary>
-    protected T? Need<T>(string path)
-        where T : class
-    {
-        var child = Transform.Find(path);
-        var component = child?.GameObject.GetComponent<T>();
-        if (component is null)
-        {
-            Logger.LogError(GetType().Name + ": no " + typeof(T).Name + " at \"" + path + "\"");
-        }
+    /// <summary>
+    /// The component at a child path, bound once in <see cref="BindControls"/>. A missing one is logged with the
+    /// panel's name (so template tests catch it) and stands in as a hidden object, so the field is never null.
+    /// </summary>
+    protected T Need<T>(string path)
+        where T : Zimvale.Engine.Component, new() => ControlBinder.Bind<T>(this, path);
 
-        return component;
-    }
-
-    /// <summary>The child object at a path; a missing one is logged with the panel's name.</summary>
-    protected Zimvale.Engine.GameObject? NeedChild(string path)
-    {
-        var child = Transform.Find(path);
-        if (child is null)
-        {
-            Logger.LogError(GetType().Name + ": no child at \"" + path + "\"");
-        }
-
-        return child?.GameObject;
-    }
+    /// <summary>The child object at a path, bound once; a missing one is logged and stands in as a hidden object.</summary>
+    protected Zimvale.Engine.GameObject NeedChild(string path) => ControlBinder.BindChild(this, path);
 
     public void ClosePanel(bool destroy = false, Action? hideCallBack = null) => UIManager.Instance.ClosePanel(this, hideCallBack, destroy);
 

@@ -1,7 +1,7 @@
 namespace Zimvale.Game;
 
-/// <summary>Sprite atlases of the panels (each under "SpriteAtlas/").</summary>
-public static class PanelNames
+/// <summary>The names of the sprite atlases (each under "SpriteAtlas/"), named for the panels that use them.</summary>
+public static class AtlasNames
 {
     public const string NewCashout = "NewCashout";
     public const string Common = "Common";
