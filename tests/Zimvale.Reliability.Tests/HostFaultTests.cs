@@ -30,6 +30,10 @@ public sealed class HostFaultTests(ITestOutputHelper output) : IDisposable
         // can write this start's login stamp.
         var calibration = Run(data.FullName, "--seconds 600", autosave: "3600");
         Assert.Equal(0, calibration.ExitCode);
+
+        // A test run started as a background job ignores Ctrl-C, and so does the game it starts, as every
+        // background job does: then the signal must leave the game unharmed instead of ending it.
+        var ignored = IgnoredHere(signal);
         var random = new Random(20261230 + signal);
         var landed = 0;
         var clock = Stopwatch.StartNew();
@@ -44,7 +48,7 @@ public sealed class HostFaultTests(ITestOutputHelper output) : IDisposable
             Assert.True(run.LogErrors.Count == 0, name + " trial " + i + ": " + string.Join("\n", run.LogErrors));
             var stamp = SavedRecord.Read(new FilePrefsStore(Path.Combine(data.FullName, "prefs.json"))).LastLoginTime;
             Assert.True(stamp >= startedAt.AddSeconds(-1), name + " trial " + i + " after " + (int)after.TotalMilliseconds + " ms: the quit save did not run (record of " + stamp + ", start at " + startedAt + ")");
-            if (run.SignalLanded)
+            if (run.SignalLanded && !ignored)
             {
                 Assert.Contains("Quit signal " + name + " received", run.Log, StringComparison.Ordinal);
             }
@@ -52,7 +56,14 @@ public sealed class HostFaultTests(ITestOutputHelper output) : IDisposable
 
         output.WriteLine(Trials + " " + name + " trials in " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s; a whole run lives " +
             (int)calibration.Lifetime.TotalMilliseconds + " ms; " + landed + " signals landed while the game ran");
-        Assert.True(landed > Trials / 2, "only " + landed + " of " + Trials + " signals landed while the game ran");
+        Assert.True(ignored || landed > Trials / 2, "only " + landed + " of " + Trials + " signals landed while the game ran");
+    }
+
+    /// <summary>Whether this process ignores the signal (inherited from a background job); its children then do too.</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && ((Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) >> (signal - 1)) & 1) == 1;
     }
 
     public static TheoryData<string, string> UnusableFolders => new()

@@ -94,7 +94,7 @@ public sealed class UI_Giveaways : UIView
 
         var row = ControlBinder.Bind<GiftItem>(this, "View/GiftListBGViewImage/Mask/AllGifts/GiftItem");
         mGiftItems.Add(row);
-        var rows = Math.Max(PrizeRows, MainController.UserData?.FragmentNums?.Count ?? PrizeRows);
+        var rows = Math.Max(PrizeRows, PlayerDataManager.Instance.Data?.FragmentNums?.Count ?? PrizeRows);
         while (mGiftItems.Count < rows)
         {
             mGiftItems.Add(row.GameObject.Clone(row.Transform.Parent).GetComponent<GiftItem>()!);
@@ -161,7 +161,7 @@ public sealed class UI_Giveaways : UIView
 
     private void RefreshClock()
     {
-        if (MainController.UserData is { } data)
+        if (PlayerDataManager.Instance.Data is { } data)
         {
             clockText.Value = TimeUtil.FormatCountdownDhm(data.GiveawaysRefreshTime);
         }
@@ -178,7 +178,7 @@ public sealed class UI_Giveaways : UIView
 
     private void RefreshToken()
     {
-        var token = MainController.UserData?.GiveawaysToken ?? 0;
+        var token = PlayerDataManager.Instance.Data?.GiveawaysToken ?? 0;
         tokenText.Value = token.ToString(CultureInfo.InvariantCulture);
         var free = token > 0;
         adIcon.SetActive(!free);
