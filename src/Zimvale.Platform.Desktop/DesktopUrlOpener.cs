@@ -1,3 +1,4 @@
+using Zimvale.Engine;
 using Zimvale.Game;
 
 namespace Zimvale.Platform.Desktop;
@@ -9,17 +10,5 @@ public sealed class DesktopUrlOpener : IUrlOpener
 
     public DesktopUrlOpener(Func<string, Task<bool>> open) => this.open = open;
 
-    public void Open(string url) => _ = OpenQuietlyAsync(url);
-
-    private async Task OpenQuietlyAsync(string url)
-    {
-        try
-        {
-            await open(url).ConfigureAwait(false);
-        }
-        catch (Exception e)
-        {
-            Logger.Log("nothing opened " + AppUtil.WithoutQuery(url) + ": " + e.Message);
-        }
-    }
+    public void Open(string url) => Routine.Start(open(url), this);
 }

@@ -1,3 +1,4 @@
+using Zimvale.Engine;
 using Zimvale.Game;
 
 namespace Zimvale.Platform.Desktop;
@@ -52,7 +53,7 @@ public sealed class DesktopWebView : IWebView
     {
     }
 
-    private void Start(string url) => _ = OpenAsync(url);
+    private void Start(string url) => Routine.Start(OpenAsync(url), this);
 
     // Started on the loop's thread, so the continuation and the events come back to it.
     private async Task OpenAsync(string url)

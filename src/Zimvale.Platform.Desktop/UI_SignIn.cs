@@ -25,11 +25,11 @@ public sealed class UI_SignIn : UIView
     public override void BindControls()
     {
         Layer = UILayer.PopupLayer;
-        mInputName = Bind<InputField>("base/input");
-        mBtnOk = Bind<Button>("base/btOk");
-        mBtnCancel = Bind<Button>("base/btCancel");
-        mBtnClose = Bind<Button>("base/CloseBtn");
-        mObjError = BindChild("base/textError");
+        mInputName = Need<InputField>("base/input");
+        mBtnOk = Need<Button>("base/btOk");
+        mBtnCancel = Need<Button>("base/btCancel");
+        mBtnClose = Need<Button>("base/CloseBtn");
+        mObjError = NeedChild("base/textError");
         mInputName.CharacterLimit = MaxNameLength;
         mBtnOk.AddClick(Confirm);
         mBtnCancel.AddClick(Cancel);
@@ -79,11 +79,6 @@ public sealed class UI_SignIn : UIView
         request = null;
         r?.Answer(name);
     }
-
-    private T Bind<T>(string path)
-        where T : Component, new() => Need<T>(path);
-
-    private GameObject BindChild(string path) => NeedChild(path);
 
     private void SetText(string path, TextKey key)
     {

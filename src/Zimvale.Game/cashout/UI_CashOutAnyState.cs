@@ -197,7 +197,7 @@ public sealed class UI_CashOutAnyState : UIView
         {
             Logger.LogWarning("UI_CashOutAnyState: no " + mData.TaskType + " task " + mData.Index);
             SetState(CashOutPanelState.None);
-            _ = CloseSoonAsync();
+            Routine.Start(CloseSoonAsync(), this);
             return;
         }
 
@@ -278,7 +278,7 @@ public sealed class UI_CashOutAnyState : UIView
             default:
                 // The offer waits for gems: there is nothing left to work here.
                 SetState(CashOutPanelState.None);
-                _ = CloseSoonAsync();
+                Routine.Start(CloseSoonAsync(), this);
                 break;
         }
     }

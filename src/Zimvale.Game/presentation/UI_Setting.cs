@@ -84,7 +84,7 @@ public sealed class UI_Setting : UIView
         numInt = 0;
         mPayImage.Sprite = SpriteLoader.GetSprite(AtlasNames.Common, "reward_paypal_" + LanguageManager.Instance.GetPayChannelName());
         RefreshIcons();
-        _ = FixTermsLayoutAsync();
+        Routine.Start(FixTermsLayoutAsync(), this);
     }
 
     public override void OnHide()

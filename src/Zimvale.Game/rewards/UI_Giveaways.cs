@@ -252,7 +252,7 @@ public sealed class UI_Giveaways : UIView
         {
             data.GiveawaysToken--;
             RefreshToken();
-            _ = PlayAnimAsync(target);
+            Routine.Start(PlayAnimAsync(target), this);
             return;
         }
 
@@ -261,7 +261,7 @@ public sealed class UI_Giveaways : UIView
             {
                 if (IsShowing && !busy)
                 {
-                    _ = PlayAnimAsync(target);
+                    Routine.Start(PlayAnimAsync(target), this);
                 }
             },
             SpinPlacement);

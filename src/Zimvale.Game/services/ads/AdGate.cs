@@ -71,7 +71,7 @@ public static class AdGate
             return;
         }
 
-        _ = CheckAdAsync(rewardedCallback, des, failThreeTimeCallback);
+        Routine.Start(CheckAdAsync(rewardedCallback, des, failThreeTimeCallback), nameof(AdGate));
     }
 
     /// <summary>

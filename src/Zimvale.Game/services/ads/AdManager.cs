@@ -226,7 +226,7 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
     public void OnInterstitialLoadFailed(string adUnitId, AdError error)
     {
         retryAttemptI += 1;
-        _ = DelayLoadInterstitialAdAsync(BackOffSeconds(retryAttemptI));
+        Routine.Start(DelayLoadInterstitialAdAsync(BackOffSeconds(retryAttemptI)), this);
     }
 
     public void OnInterstitialDisplayFailed(AdInfo info, AdError error)
@@ -255,7 +255,7 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
     public void OnRewardedAdLoadFailed(string adUnitId, AdError error)
     {
         retryAttemptR += 1;
-        _ = DelayLoadRewardedAdAsync(BackOffSeconds(retryAttemptR));
+        Routine.Start(DelayLoadRewardedAdAsync(BackOffSeconds(retryAttemptR)), this);
     }
 
     public void OnRewardedAdDisplayFailed(AdInfo info, AdError error)

@@ -28,11 +28,11 @@ public sealed class UI_OpenWebView : UIView
     public override void BindControls()
     {
         Layer = UILayer.MainLayer;
-        mImgView = Bind<Image>("ImgView");
-        mBtnClose = Bind<Button>("Image/Button");
-        mImgLoading = Bind<Image>("imgLoading/loading");
+        mImgView = Need<Image>("ImgView");
+        mBtnClose = Need<Button>("Image/Button");
+        mImgLoading = Need<Image>("imgLoading/loading");
         mObjLoading = mImgLoading.Transform.Parent!.GameObject;
-        mTextMessage = Bind<Text>("ImgView/textMessage");
+        mTextMessage = Need<Text>("ImgView/textMessage");
         mImgView.Color = new Color(1f, 1f, 1f, 0f);
 
         web = Platform.WebView;
@@ -109,7 +109,4 @@ public sealed class UI_OpenWebView : UIView
             mTextMessage.Value = MainController.GetText(TextKey.WebView_NoBrowser);
         }
     }
-
-    private T Bind<T>(string path)
-        where T : Component, new() => Need<T>(path);
 }

@@ -18,12 +18,12 @@ public sealed class UI_RateUs : UIView
     public override void BindControls()
     {
         Layer = UILayer.PopupLayer;
-        mBtnClose = Bind<Button>("base/CloseBtn");
-        mBtnRate = Bind<Button>("base/btRate");
-        mBtnLater = Bind<Button>("base/BtLater");
+        mBtnClose = Need<Button>("base/CloseBtn");
+        mBtnRate = Need<Button>("base/btRate");
+        mBtnLater = Need<Button>("base/BtLater");
         for (var i = 0; i < mStars.Length; i++)
         {
-            mStars[i] = Bind<Image>("base/stars/star" + i);
+            mStars[i] = Need<Image>("base/stars/star" + i);
         }
 
         mBtnClose.AddClick(Close);
@@ -67,9 +67,6 @@ public sealed class UI_RateUs : UIView
     }
 
     private void Close() => ClosePanel(destroy: true);
-
-    private T Bind<T>(string path)
-        where T : Component, new() => Need<T>(path);
 
     private void SetText(string path, TextKey key)
     {
