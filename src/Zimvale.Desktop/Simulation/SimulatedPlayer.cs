@@ -112,7 +112,7 @@ public static class SimulatedPlayer
             host = new HeadlessHost(new AutoplayStartup(new GameStartup(), seed, policy), seed, now, content, prefs);
             var loop = host.Loop;
             loop.MakeCurrent();
-            loop.Services.Set(new ForcedMode(cashMode));
+            loop.Services.GetOrAdd<TestSwitches>().SetForRun(cashMode, null);
             if (tables is not null)
             {
                 loop.Services.Set(new TableFolder(tables));
