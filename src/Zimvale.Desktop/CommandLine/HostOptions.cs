@@ -47,6 +47,9 @@ public sealed record HostOptions
     /// <summary>"--mode-server": the cash-mode check's address for this run, with the three placeholders.</summary>
     public string? ModeServer { get; init; }
 
+    /// <summary>The local wall time the game's "now" starts from; null reads the clock (tests start a run before midnight).</summary>
+    public DateTime? StartTime { get; init; }
+
     /// <summary>"--replay": a recorded run to play back instead of a new one.</summary>
     public string? ReplayPath { get; init; }
 

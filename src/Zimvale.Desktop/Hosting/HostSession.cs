@@ -83,7 +83,7 @@ public sealed class HostSession : IDisposable
         }
 
         // The host may read the wall clock: the game gets it once, through the loop's local clock.
-        var start = replay?.Header.StartLocal ?? DateTime.Now;
+        var start = replay?.Header.StartLocal ?? options.StartTime ?? DateTime.Now;
         var seed = replay?.Header.Seed ?? options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var content = ContentRoot.BesideProgram();
         var prefs = new SavedRecordWatch(new FilePrefsStore(Path.Combine(dataDir, "prefs.json")));

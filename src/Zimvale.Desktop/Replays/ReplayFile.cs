@@ -125,8 +125,9 @@ public sealed class ReplayFile
 
     internal static ReadOnlySpan<byte> Magic => "ZVRP"u8;
 
-    private ReplayFile(ReplayHeader header, IReadOnlyList<KeyValuePair<string, byte[]>> startFiles, IReadOnlyList<byte[]> frameBlocks, ReplayTrailer? trailer, string? cutNote)
+    private ReplayFile(ReplayHeader header, IReadOnlyList<KeyValuePair<string, byte[]>> startFiles, IReadOnlyList<byte[]> frameBlocks, ReplayTrailer? trailer, string? cutNote, IReadOnlyList<(byte Kind, int Offset)> blocks)
     {
+        Blocks = blocks;
         Header = header;
         StartFiles = startFiles;
         FrameBlocks = frameBlocks;
@@ -140,6 +141,9 @@ public sealed class ReplayFile
     public IReadOnlyList<KeyValuePair<string, byte[]>> StartFiles { get; }
 
     internal IReadOnlyList<byte[]> FrameBlocks { get; }
+
+    /// <summary>Where each whole block starts in the file, with its kind.</summary>
+    internal IReadOnlyList<(byte Kind, int Offset)> Blocks { get; }
 
     /// <summary>Null when the run did not end cleanly (killed, crashed, or the file was cut).</summary>
     public ReplayTrailer? Trailer { get; }
@@ -199,8 +203,10 @@ public sealed class ReplayFile
         var frames = new List<byte[]>();
         ReplayTrailer? trailer = null;
         string? cut = null;
+        var blocks = new List<(byte Kind, int Offset)>();
         while (at < data.Length)
         {
+            var blockStart = at;
             if (trailer is not null)
             {
                 throw new ReplayFormatException("the replay is damaged: bytes follow its trailer at byte " + at);
@@ -217,6 +223,7 @@ public sealed class ReplayFile
                 break;
             }
 
+            blocks.Add((kind, blockStart));
             switch (kind)
             {
                 case HeaderBlock when header is null:
@@ -242,7 +249,7 @@ public sealed class ReplayFile
             throw new ReplayFormatException("the replay is cut short inside its header");
         }
 
-        return new ReplayFile(header, files, frames, trailer, cut);
+        return new ReplayFile(header, files, frames, trailer, cut, blocks);
     }
 
     // False for a torn tail (then `torn` says how); damage anywhere else throws.

@@ -92,7 +92,7 @@ public sealed class RunRecorder : IDisposable
             var stem = "replay-" + start.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             for (var n = 1; n < 100; n++)
             {
-                var path = System.IO.Path.Combine(folder, stem + (n == 1 ? string.Empty : "-" + n) + Extension);
+                var path = System.IO.Path.Combine(folder, stem + (n == 1 ? string.Empty : "_" + n) + Extension);
                 if (File.Exists(path) || Directory.Exists(path))
                 {
                     continue;

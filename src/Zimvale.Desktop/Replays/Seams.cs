@@ -142,6 +142,8 @@ internal sealed class RecordedAttribution : AnswerSeam<IAttributionListener>, IA
     public RecordedAttribution(IAttributionSink inner, OutsideAnswers answers)
         : base(answers, SeamIds.Attribution) => this.inner = inner;
 
+    public IAttributionSink Inner => inner;
+
     public void Start(string devKey, IAttributionListener listener)
     {
         var call = Call(listener);
@@ -267,7 +269,7 @@ internal sealed class RecordedSignIn : ISocialLoginSdk
         var call = ready.Begin(onInitComplete);
         if (!ready.InPlayback)
         {
-            inner.Init(() => ready.Answer(call));
+            inner.Init(() => ready.Answer(call, inner.IsInitialized));
         }
     }
 
@@ -292,11 +294,11 @@ internal sealed class RecordedSignIn : ISocialLoginSdk
 
         public int Begin(Action done) => Call(done);
 
-        public void Answer(int call) => Arrive(call, static _ => { });
+        public void Answer(int call, bool ok) => Arrive(call, w => w.Bool(ok));
 
         protected override bool Deliver(Action pending, ReadOnlySpan<byte> payload)
         {
-            owner.IsInitialized = true;
+            owner.IsInitialized = new ByteReader(payload, "sign-in start").Bool();
             pending();
             return true;
         }
