@@ -72,6 +72,11 @@ public static class ReplayRun
                     game.Run();
                 }
 
+                if (session.Feed.Answers.Unmatched > 0)
+                {
+                    output.WriteLine("Note: " + session.Feed.Answers.Unmatched + " recorded answers of the outside world found no call waiting for them (see the log): the replay went its own way.");
+                }
+
                 return Judge(replay, player, session.Saves.LastSavedRecord, output, error);
             }
         }
@@ -93,6 +98,11 @@ public static class ReplayRun
         var h = replay.Header;
         output.WriteLine("Replay of a run of Zimvale " + h.GameVersion + ", seed " + h.Seed + ", started " + h.StartLocal.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)
             + " (" + h.TimeZone + ")" + (h.Switches.Count > 0 ? ", " + string.Join(' ', h.Switches) : string.Empty));
+        if (h.TimeZone != TimeZoneInfo.Local.Id)
+        {
+            output.WriteLine("Note: it was recorded in the time zone " + h.TimeZone + " and plays in " + TimeZoneInfo.Local.Id + "; the game's own dates are the recorded ones.");
+        }
+
         if (h.GameVersion != ReplayRecording.GameVersion)
         {
             output.WriteLine("Note: it was recorded by version " + h.GameVersion + " and plays in version " + ReplayRecording.GameVersion + "; the game may go its own way.");

@@ -154,6 +154,43 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Fact]
+    public void Recording_a_frame_allocates_nothing_once_its_buffers_have_grown()
+    {
+        using var loop = new EngineLoop();
+        var answers = new OutsideAnswers(playback: false);
+        using var recorder = RunRecorder.Open(dir, Header.StartLocal, [])!;
+        var feed = new LoopFeed(loop, answers, recorder, () => Header);
+        feed.StartGame(new NoGame());
+
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                // Moves every frame, a tap now and then, and long stretches of nothing (runs): what play looks like.
+                if (i % 3 == 0)
+                {
+                    feed.PointerMove(new Vector2(i % 500, 300.5f));
+                }
+
+                if (i % 90 == 0)
+                {
+                    feed.PointerDown(new Vector2(10, 10));
+                    feed.PointerUp(new Vector2(10, 12));
+                }
+
+                feed.Step(i % 600 < 300 ? 1f / 60f : 1f / 30f);
+            }
+        }
+
+        Frames(3000);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(3000);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6000, recorder.Frames);
+    }
+
+    [Fact]
     public void Only_the_newest_replays_are_kept_and_other_files_are_left_alone()
     {
         File.WriteAllText(Path.Combine(dir, "notes.txt"), "mine");
