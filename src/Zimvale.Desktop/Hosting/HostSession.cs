@@ -144,7 +144,7 @@ public sealed class HostSession : IDisposable
     }
 
     /// <summary>The run ended cleanly (after the quit save): the recording gets its trailer.</summary>
-    public void EndRun() => Feed.Recorder?.Finish(Saves.LastSavedRecord);
+    public void EndRun() => Feed.Recorder?.Finish(Saves.LastSavedRecord, Saves.LastSaved);
 
     public void Dispose()
     {

@@ -1,3 +1,5 @@
+using Zimvale.Engine;
+
 namespace Zimvale.Desktop.Replays;
 
 /// <summary>How a run began: everything a replay needs besides the frames, so it does not need the player's data folder.</summary>
@@ -104,8 +106,58 @@ public sealed record ReplayHeader
     }
 }
 
-/// <summary>How a run ended cleanly: its frame count and the player record it last saved (null when it saved none).</summary>
-public sealed record ReplayTrailer(long Frames, string? SavedRecord);
+/// <summary>
+/// How a run ended cleanly: its frame count, the player record it last saved (null when it saved none) and every
+/// preference of that save (the record among them), by key in ordinal order.
+/// </summary>
+public sealed record ReplayTrailer(long Frames, string? SavedRecord, IReadOnlyList<KeyValuePair<string, PrefValue>> SavedPrefs)
+{
+    internal void Write(ByteWriter w)
+    {
+        w.UInt((ulong)Frames);
+        w.OptionalText(SavedRecord);
+        w.UInt((ulong)SavedPrefs.Count);
+        foreach (var (key, value) in SavedPrefs)
+        {
+            w.Text(key);
+            w.Byte((byte)value.Kind);
+            switch (value.Kind)
+            {
+                case PrefKind.Int:
+                    w.Int(value.Int);
+                    break;
+                case PrefKind.Float:
+                    w.Float(value.Float);
+                    break;
+                default:
+                    w.Text(value.Text ?? string.Empty);
+                    break;
+            }
+        }
+    }
+
+    internal static ReplayTrailer Read(ReadOnlySpan<byte> payload)
+    {
+        var r = new ByteReader(payload, "trailer");
+        var frames = (long)r.UInt();
+        var record = r.OptionalText();
+        var prefs = new KeyValuePair<string, PrefValue>[r.Count(1 << 20)];
+        for (var i = 0; i < prefs.Length; i++)
+        {
+            var key = r.Text();
+            PrefValue value = r.Byte() switch
+            {
+                (byte)PrefKind.Int => new PrefValue(PrefKind.Int, r.Int(), 0f, null),
+                (byte)PrefKind.Float => PrefValue.Of(r.Float()),
+                (byte)PrefKind.String => PrefValue.Of(r.Text()),
+                var k => throw new ReplayFormatException("the trailer holds a preference of unknown kind " + k),
+            };
+            prefs[i] = new(key, value);
+        }
+
+        return new ReplayTrailer(frames, record, prefs);
+    }
+}
 
 /// <summary>
 /// A replay file read whole and checked: "ZVRP", the format version, then blocks (kind, length, payload, CRC-32)
@@ -236,8 +288,7 @@ public sealed class ReplayFile
                     frames.Add(payload.ToArray());
                     break;
                 case TrailerBlock when files is not null:
-                    var r = new ByteReader(payload, "trailer");
-                    trailer = new ReplayTrailer((long)r.UInt(), r.OptionalText());
+                    trailer = ReplayTrailer.Read(payload);
                     break;
                 default:
                     throw new ReplayFormatException("the replay is damaged: a block of kind " + kind + " stands where it cannot be, at byte " + at);

@@ -77,7 +77,7 @@ public static class ReplayRun
                     output.WriteLine("Note: " + session.Feed.Answers.Unmatched + " recorded answers of the outside world found no call waiting for them (see the log): the replay went its own way.");
                 }
 
-                return Judge(replay, player, session.Saves.LastSavedRecord, output, error);
+                return Judge(replay, player, session.Saves, output, error);
             }
         }
         finally
@@ -109,8 +109,9 @@ public static class ReplayRun
         }
     }
 
-    private static ReplayOutcome Judge(ReplayFile replay, ReplayPlayer player, string? replayed, TextWriter output, TextWriter error)
+    private static ReplayOutcome Judge(ReplayFile replay, ReplayPlayer player, SavedRecordWatch saves, TextWriter output, TextWriter error)
     {
+        var replayed = saves.LastSavedRecord;
         if (player.Failure is { } failure)
         {
             error.WriteLine("Zimvale: the replay is damaged after frame " + player.Frames + ": " + failure + ".");
@@ -136,7 +137,38 @@ public static class ReplayRun
             return new ReplayOutcome(Differs, trailer.SavedRecord, replayed, player.Frames);
         }
 
-        output.WriteLine("Played " + player.Frames + " frames: the player record is the same as the one the run saved.");
+        if (FirstOtherDifference(trailer.SavedPrefs, saves.LastSaved) is { } p)
+        {
+            output.WriteLine("The player record is the same, but the saved preference " + p.Path + " differs: the run saved " + p.Saved + ", the replay " + p.Replayed + ".");
+            return new ReplayOutcome(Differs, trailer.SavedRecord, replayed, player.Frames);
+        }
+
+        output.WriteLine("Played " + player.Frames + " frames: the player record is the same as the one the run saved, and so is every other saved preference.");
         return new ReplayOutcome(Same, trailer.SavedRecord, replayed, player.Frames);
+    }
+
+    /// <summary>The first saved preference besides the player record that differs (by key in ordinal order); a text of JSON names its member.</summary>
+    internal static RecordDifference? FirstOtherDifference(IReadOnlyList<KeyValuePair<string, PrefValue>> saved, IReadOnlyList<KeyValuePair<string, PrefValue>> replayed)
+    {
+        var a = saved.ToDictionary(v => v.Key, v => v.Value, StringComparer.Ordinal);
+        var b = replayed.ToDictionary(v => v.Key, v => v.Value, StringComparer.Ordinal);
+        foreach (var key in a.Keys.Union(b.Keys).Where(k => k != Zimvale.Game.PlayerDataManager.saveKey).Order(StringComparer.Ordinal))
+        {
+            var inA = a.TryGetValue(key, out var va);
+            var inB = b.TryGetValue(key, out var vb);
+            if (inA && inB && va == vb)
+            {
+                continue;
+            }
+
+            if (inA && inB && va.Kind == PrefKind.String && vb.Kind == PrefKind.String && RecordDiff.First(va.Text, vb.Text) is { } inside)
+            {
+                return inside with { Path = "\"" + key + "\" " + (inside.Path.StartsWith('$') ? "at " + inside.Path : inside.Path) };
+            }
+
+            return new RecordDifference("\"" + key + "\"", inA ? va.Kind + " " + va : "missing", inB ? vb.Kind + " " + vb : "missing");
+        }
+
+        return null;
     }
 }

@@ -244,8 +244,8 @@ public sealed class RunRecorder : IDisposable
         }
     }
 
-    /// <summary>The run ended cleanly: the last frames and the trailer with the record it saved last, then the file is closed.</summary>
-    public void Finish(string? savedRecord)
+    /// <summary>The run ended cleanly: the last frames and the trailer with what it saved last, then the file is closed.</summary>
+    public void Finish(string? savedRecord, IReadOnlyList<KeyValuePair<string, PrefValue>>? savedPrefs = null)
     {
         if (file is null)
         {
@@ -254,8 +254,7 @@ public sealed class RunRecorder : IDisposable
 
         Flush();
         block.Clear();
-        block.UInt((ulong)Frames);
-        block.OptionalText(savedRecord);
+        new ReplayTrailer(Frames, savedRecord, savedPrefs ?? []).Write(block);
         WriteBlock(ReplayFile.TrailerBlock);
         block.Clear();
         Close();

@@ -26,6 +26,14 @@ public sealed class ReplayFileTests : IDisposable
         AttributionStatus = "Organic",
     };
 
+    private static readonly KeyValuePair<string, PrefValue>[] SavedPrefs =
+    [
+        new("CashOutTask", PrefValue.Of("{\"CashTasks\":[]}")),
+        new("first_amazon_rolled", PrefValue.Of(1)),
+        new("volume", PrefValue.Of(0.75f)),
+        new("zimvaleData", PrefValue.Of("{\"CommonCash\":5}")),
+    ];
+
     private readonly string dir = Directory.CreateTempSubdirectory("zimvale-replay-file-").FullName;
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
@@ -76,7 +84,8 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Equal(Header.Switches, replay.Header.Switches);
         Assert.Equal(Header.Settings, replay.Header.Settings);
         Assert.Equal("prefs.json", Assert.Single(replay.StartFiles).Key);
-        Assert.Equal(new ReplayTrailer(400, "{\"CommonCash\":5}"), replay.Trailer);
+        Assert.Equal((400L, "{\"CommonCash\":5}"), (replay.Trailer!.Frames, replay.Trailer.SavedRecord));
+        Assert.Equal(SavedPrefs, replay.Trailer.SavedPrefs);
         Assert.True(replay.FrameBlocks.Count > 1, "frames are flushed about twice a second");
         Assert.Equal(expected, ReadFrames(replay));
     }
@@ -237,7 +246,7 @@ public sealed class ReplayFileTests : IDisposable
         var recorder = RunRecorder.Open(dir, Header.StartLocal, [new("prefs.json", "{}"u8.ToArray())])!;
         recorder.Begin(Header);
         frames(recorder);
-        recorder.Finish("{\"CommonCash\":5}");
+        recorder.Finish("{\"CommonCash\":5}", SavedPrefs);
         return recorder.Path;
     }
 

@@ -4,6 +4,7 @@ using Zimvale.Desktop.Hosting;
 using Zimvale.Desktop.Replays;
 using Zimvale.Engine;
 using Zimvale.Game;
+using Zimvale.Game.Tests.Services;
 
 namespace Zimvale.Desktop.Tests.Replays;
 
@@ -37,6 +38,25 @@ public sealed class ReplayRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void The_mode_servers_yes_is_played_back_from_the_recording_once_the_server_is_gone()
+    {
+        string file;
+        using (var server = new LoopbackServer())
+        {
+            server.Answer(200, "{\"data\":{\"status\":true}}");
+            file = Record("--headless", "--autoplay", "--seconds", "20", "--seed", "6", "--mode-server", server.AddressFormat);
+            Assert.Single(server.Paths);
+        }
+
+        Assert.Equal(1, new FilePrefsStore(Path.Combine(dir, "prefs.json")).Load()[PackBManager.PrefKey].Int);
+
+        // Asking the closed port would fail, leave the plain mode, and so save another record.
+        var outcome = Replay(file, out var said);
+
+        Assert.True(outcome.ExitCode == ReplayRun.Same, said);
+    }
+
+    [Fact]
     public void A_replay_whose_saved_record_was_changed_names_the_member_and_both_values()
     {
         var file = Record("--headless", "--autoplay", "--seconds", "30", "--seed", "4");
@@ -50,8 +70,7 @@ public sealed class ReplayRoundTripTests : IDisposable
         {
             changed.Write(bytes.AsSpan(0, trailerAt));
             var w = new ByteWriter(256);
-            w.UInt((ulong)replay.Trailer.Frames);
-            w.OptionalText(record.ToJsonString());
+            (replay.Trailer with { SavedRecord = record.ToJsonString() }).Write(w);
             ReplayFile.WriteBlock(changed, ReplayFile.TrailerBlock, w.Written, new byte[16]);
         }
 
