@@ -203,7 +203,8 @@ public sealed partial class AutoplayBot : IFrameSystem
             return ThinkTime;
         }
 
-        if (RandomPlayChip(panel.Board, c => c.Level < 0) is { chipItem: { } special })
+        // Cash and gift-card chips are tapped as a player taps them (the guide's third step shows the cash chip).
+        if (RandomPlayChip(panel.Board, c => c.Level <= ChipData.CashLevel) is { chipItem: { } special })
         {
             Tap(CenterOf(special.GameObject));
             return ThinkTime;
