@@ -73,10 +73,11 @@ public sealed class HostSession : IDisposable
             ModeServer = options.ModeServer,
             AttributionStatus = options.AttributionStatus,
         });
+        // The command line is the test switches' run layer: over the stored switches for this run, never stored.
+        var ads = options.Ads == AdNetworkMode.Realistic ? null : options.Ads.ToString().ToLowerInvariant();
+        loop.Services.GetOrAdd<TestSwitches>().SetForRun(options.ForcedPackB, ads);
         if (options.ForcedPackB is { } packB)
         {
-            // Only this run: the debug switches and the stored mode stay as they are.
-            loop.Services.Set(new ForcedMode(packB));
             Log.Info("this run is forced into the " + (packB ? "cash" : "plain") + " mode");
         }
         var text = TextEngine.ForContent(content);

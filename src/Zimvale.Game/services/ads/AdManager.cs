@@ -83,6 +83,11 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
             }
         }
 
+        if (TestSwitches.Current.RunAds is { } runAds)
+        {
+            Logger.Log("Ads: this run's ad network was told to answer \"" + runAds + "\" (command line)");
+        }
+
         sdk = network;
         network.SetSdkKey(appKey);
         network.InitializeSdk(OnSdkInitialized);
@@ -113,7 +118,7 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
             }
         }
 
-        if (GameSet.ISTestMode && GameSet.IsOpenMaxDebugMode)
+        if (TestSwitches.Current.AdDebuggerOn)
         {
             sdk.ShowMediationDebugger();
         }
