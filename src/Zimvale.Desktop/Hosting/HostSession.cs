@@ -80,6 +80,11 @@ public sealed class HostSession : IDisposable
         {
             Log.Info("this run is forced into the " + (packB ? "cash" : "plain") + " mode");
         }
+        if (options.BallScene is { } balls)
+        {
+            loop.Services.Set(new StartScene(balls));
+        }
+
         var text = TextEngine.ForContent(content);
         loop.TextMeasurer = text;
         loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text));

@@ -39,8 +39,8 @@ public sealed partial class UI_Game_Merge
     /// <summary>The ball mode can be played: its settings loaded and its layer in the panel.</summary>
     public bool BallModeAvailable => GameConfigLoader.Instance.IsLoaded && GameController.Instance is { HasBallLayer: true };
 
-    /// <summary>Switches to the ball game (true) or the board; remembered for the next start. A refused switch says why.</summary>
-    public bool SetBallMode(bool balls)
+    /// <summary>Switches to the ball game (true) or the board, remembered for the next start unless <paramref name="remember"/> is false. A refused switch says why.</summary>
+    public bool SetBallMode(bool balls, bool remember = true)
     {
         if (balls == InBallMode)
         {
@@ -68,7 +68,11 @@ public sealed partial class UI_Game_Merge
         InBallMode = balls;
         if (data is not null)
         {
-            data.PlayBalls = balls;
+            if (remember)
+            {
+                data.PlayBalls = balls;
+            }
+
             var entering = balls ? ballGame : boardGame;
             if (!entering.Enter(data))
             {
@@ -112,6 +116,24 @@ public sealed partial class UI_Game_Merge
         mBallNextImage.GameObject.SetActive(next != 0);
     }
 
+    /// <summary>In the ball game a hammer is a bomb: it flies from the hammer button into the container and clears the smallest balls.</summary>
+    private void DropBomb()
+    {
+        if (GameController.Instance is not { ballPoolRT: { } pool } controller || controller.isBombing || controller.isFail)
+        {
+            return;
+        }
+
+        var from = pool.InverseTransformPoint(new System.Numerics.Vector2(mBtnItemHammer.Transform.Position.X, mBtnItemHammer.Transform.Position.Y));
+        if (controller.DropBomb(from) is null)
+        {
+            return;
+        }
+
+        PlayerDataManager.Instance.AddReward(Reward.Hammer, -1, true);
+        GameServices.Analytics.TrackUseItem(HammerItemName);
+    }
+
     private void BindBalls()
     {
         mBoardCore = NeedChild("center/GameCore");
@@ -143,8 +165,9 @@ public sealed partial class UI_Game_Merge
     /// <summary>The mode the player left last time, or the one this run asks for (the host's "--scene").</summary>
     private void StartInChosenMode()
     {
-        var wanted = EngineLoop.Current?.Services.Get<StartScene>() is { } scene ? scene.Balls : PlayerDataManager.Instance.Data?.PlayBalls ?? false;
-        if (wanted && !SetBallMode(true))
+        var scene = EngineLoop.Current?.Services.Get<StartScene>();
+        var wanted = scene?.Balls ?? PlayerDataManager.Instance.Data?.PlayBalls ?? false;
+        if (wanted && !SetBallMode(true, remember: scene is null))
         {
             Logger.LogWarning("the ball mode is unavailable; the board opens instead");
         }

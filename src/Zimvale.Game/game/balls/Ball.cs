@@ -13,6 +13,9 @@ public sealed class Ball : Component, ICollisionHandler2D
     public const string BallTag = "Ball";
     public const string TemplatePath = "Prefabs/UI/Ball";
 
+    // The rect of a ball is its diameter / 1.4, so that "top = y + height × 0.5 × 1.4" is the drawn top.
+    public const float RectShare = 1f / 1.4f;
+
     private float mergeLeft;
     private float shineLeft;
     private int shineFrame;
@@ -69,9 +72,9 @@ public sealed class Ball : Component, ICollisionHandler2D
         num = number;
         GameObject.Name = "Ball_" + number;
         GameObject.Tag = BallTag;
-        var diameter = BallLook.Diameter(number);
+        float diameter = BallArt.Diameter(number);
         fruitR = diameter * 0.5f;
-        var rectSide = diameter * BallLook.RectShare;
+        var rectSide = diameter * RectShare;
         ballRT.SizeDelta = new Vector2(rectSide, rectSide);
         imgZ = Transform.FindComponent<Image>("Image");
         mYuan = Transform.Find("yuan")?.GameObject;
@@ -80,7 +83,7 @@ public sealed class Ball : Component, ICollisionHandler2D
         {
             if (child?.Transform is RectTransform rect)
             {
-                var share = child == mImageW ? 1.12f : 1f;
+                var share = child == mImageW ? BallArt.HighlightSize / (BallArt.HighlightSize - 14f) : 1f;
                 rect.SizeDelta = new Vector2(diameter * share, diameter * share);
             }
         }

@@ -45,8 +45,14 @@ public sealed partial class GameController
 
     public Ball? curBubbleBall { get; private set; }
 
+    /// <summary>The number of the ball that waits after this one (shown on the header); 0 before the first spawn.</summary>
+    public int nextNum { get; private set; }
+
     /// <summary>The ball layer is bound (its scene is there).</summary>
     public bool HasBallLayer => ballPoolRT is not null;
+
+    /// <summary>The ball game is the one on screen.</summary>
+    public bool BallsOnScreen => gameMerge is { InBallMode: true };
 
     /// <summary>Where the waiting ball and the aim line stand, in the pool's x.</summary>
     public float AimX => aimX;
@@ -139,11 +145,14 @@ public sealed partial class GameController
             return;
         }
 
-        var num = DrawNextNum();
+        var num = nextNum != 0 ? nextNum : DrawNextNum();
         if (num == 0 || CreateBall(num) is not { } ball)
         {
             return;
         }
+
+        // The one after is drawn now, with the weights of the balls in play now, so the header can show it.
+        nextNum = DrawNextNum();
 
         ball.Hold();
         currentBall = ball;
@@ -152,12 +161,14 @@ public sealed partial class GameController
         {
             lineRT.GetChild(0).GameObject.SetActive(true);
         }
+
+        gameMerge?.RefreshBallHeader();
     }
 
     /// <summary>The waiting ball and the aim line move to <paramref name="localX"/> of the pool, kept inside the walls.</summary>
     public void AimAt(float localX)
     {
-        var r = currentBall?.FruitR ?? BallLook.Diameter(2) * 0.5f;
+        var r = currentBall?.FruitR ?? (BallArt.Diameter(2) * 0.5f) + 8f;
         var (left, right) = InnerWalls();
         aimX = left + r > right - r ? (left + right) * 0.5f : Math.Clamp(localX, left + r, right - r);
         if (currentBall is { } ball)
@@ -276,6 +287,8 @@ public sealed partial class GameController
     {
         ClearBalls();
         ClearFail();
+        nextNum = 0;
+        MiddleLine.Instance?.Clear();
         GameManager.Instance?.ResetBallGame();
         SpawnNextBall();
     }
@@ -355,7 +368,7 @@ public sealed partial class GameController
     /// <summary>A new ball <paramref name="num"/> in the pool, at <paramref name="world"/> (the spawn point when null).</summary>
     public Ball? CreateBall(int num, Vector3? world = null)
     {
-        if (ballPoolRT is null || BallLook.SpriteName(num) is not { } spriteName)
+        if (ballPoolRT is null || !(BallArt.IsNumberBall(num) || BallArt.IsBubble(num)))
         {
             return null;
         }
@@ -368,7 +381,7 @@ public sealed partial class GameController
 
         if (!ballSprites.TryGetValue(num, out var sprite))
         {
-            sprite = SpriteLoader.GetSprite(BallLook.Atlas, spriteName);
+            sprite = SpriteLoader.GetSprite(AtlasNames.GameBall, BallArt.SpriteName(num));
             ballSprites[num] = sprite;
         }
 

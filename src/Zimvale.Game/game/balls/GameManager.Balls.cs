@@ -82,7 +82,7 @@ public sealed partial class GameManager
         }
 
         var chosen = outright >= 0 ? outright : AppUtil.WeightedIndex(bubbleWeights);
-        return BallLook.BubbleNum(rows[chosen].Name);
+        return BubbleNum(rows[chosen].Name);
     }
 
     /// <summary>What a collected bubble gives: gold through its claim popup, a key that flies from the bubble, a giveaways spin; the rest nothing.</summary>
@@ -90,13 +90,13 @@ public sealed partial class GameManager
     {
         switch (num)
         {
-            case BallLook.Gold:
+            case BallArt.BubbleGold:
                 GiveBubbleGold();
                 break;
-            case BallLook.Key:
+            case BallArt.BubbleKey:
                 PlayerDataManager.Instance.AddRewardWithFly(Reward.Key, 1, worldPos);
                 break;
-            case BallLook.Giveaways:
+            case BallArt.BubbleGiveaways:
                 AppUtil.ShowRewardPopup(Reward.Giveaways, 1, RewardSource.MainMenu);
                 break;
         }
@@ -131,6 +131,16 @@ public sealed partial class GameManager
         GameController.Instance?.SetFail();
         ShowGameOver();
     }
+
+    /// <summary>The bubble a reward row of the given name gives: "Gold" −2, "Cash" −5, "Key" −4, "Giveaways" −6, "Amazon" −7, any other −2.</summary>
+    public static int BubbleNum(string name) => name switch
+    {
+        "Cash" => BallArt.BubbleCash,
+        "Key" => BallArt.BubbleKey,
+        "Giveaways" => BallArt.BubbleGiveaways,
+        "Amazon" => BallArt.BubbleAmazon,
+        _ => BallArt.BubbleGold,
+    };
 
     /// <summary>The landing counters of a ball game that starts.</summary>
     public void ResetBallGame()
