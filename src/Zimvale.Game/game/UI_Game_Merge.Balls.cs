@@ -83,6 +83,7 @@ public sealed partial class UI_Game_Merge
         ShowMode();
         if (balls)
         {
+            GameController.Instance?.FitBallLayer();
             Hooks.HideGuide();
             if (GameController.Instance is { } controller && controller.currentBall is null && controller.BallList().Count == 0 && !ballGame.Started)
             {
@@ -153,10 +154,7 @@ public sealed partial class UI_Game_Merge
 
         if (GameController.Instance is { } controller && GameConfigLoader.Instance.IsLoaded)
         {
-            // The layer binds while active, so its walls and lines enter the physics where they stand; then it hides.
-            mBallCore.SetActive(true);
             controller.BindBallLayer(mBallCore.Transform);
-            mBallCore.SetActive(false);
         }
 
         ShowMode();

@@ -105,6 +105,12 @@ public sealed partial class UI_Game_Merge : UIView
         RefreshBalances();
         RefreshKeys();
         RegisterEvents();
+        if (InBallMode)
+        {
+            // Only now does the panel stand on the canvas, where the walls take their size.
+            GameController.Instance?.FitBallLayer();
+        }
+
         TimerHub.Instance.AddTimer(Transform, 1f, 0, everySecond ??= EverySecond, 0f);
         RefreshGiveawaysBadge();
         ResetForNewGame();

@@ -166,6 +166,8 @@ public sealed class Ball : Component, ICollisionHandler2D
     /// <summary>This ball, the lower one, takes in <paramref name="upper"/>; 0.2 s later a ball of twice the number stands here.</summary>
     internal void Merge(Ball upper)
     {
+        // A fired ball taken in by the ball it lands on has landed all the same: the next ball must come.
+        upper.Land();
         upper.isWillBeDestory = true;
         upper.Body.IsKinematic = true;
         upper.Collider.Enabled = false;
@@ -186,12 +188,7 @@ public sealed class Ball : Component, ICollisionHandler2D
             return;
         }
 
-        if (num > 0 && isFirstCollision)
-        {
-            isFirstCollision = false;
-            GameManager.Instance?.BallLanded();
-        }
-
+        Land();
         mImageW?.SetActive(false);
         if (isPlayEffect || collision.GameObject.Tag != BallTag || collision.GameObject.GetComponent<Ball>() is not { } other || other.isWillBeDestory)
         {
@@ -220,6 +217,16 @@ public sealed class Ball : Component, ICollisionHandler2D
             GameManager.Instance?.AddScore(num * 2, Transform.Position, Transform.LocalPosition);
             other.Vanish();
             Vanish();
+        }
+    }
+
+    /// <summary>A number ball's first touch: the landing that brings the next ball.</summary>
+    private void Land()
+    {
+        if (num > 0 && isFirstCollision)
+        {
+            isFirstCollision = false;
+            GameManager.Instance?.BallLanded();
         }
     }
 
@@ -253,7 +260,8 @@ public sealed class Ball : Component, ICollisionHandler2D
         disTop = top;
     }
 
-    private void FitCollider()
+    /// <summary>Sizes the collider to the ball as it is scaled now (the merge grows a new ball from 0.8).</summary>
+    public void FitCollider()
     {
         colliderScale = Transform.LocalScale.X;
         Collider.Radius = MathF.Max(1e-3f, fruitR * MathF.Abs(Transform.LossyScale.X));

@@ -19,6 +19,7 @@ public sealed partial class GameController
     public const string BombPath = "Prefabs/UI/ItemBomb";
 
     private readonly List<Ball> ballList = new();
+    private Transform? ballCore;
     private readonly Sprite?[] shineSprites = new Sprite?[ChipItem.ShineFrames + 1];
     private readonly Dictionary<int, Sprite?> ballSprites = new();
     private int ballSerial;
@@ -60,18 +61,32 @@ public sealed partial class GameController
     /// <summary>Binds the ball layer of the merge panel; the physics steps finer from here on.</summary>
     public void BindBallLayer(Transform core)
     {
-        ballPoolRT = core.Find(PoolPath) as RectTransform;
-        leftBorderRT = core.Find(LeftBorderPath) as RectTransform;
-        rightBorderRT = core.Find(RightBorderPath) as RectTransform;
-        lineRT = core.Find(AimLinePath) as RectTransform;
+        ballCore = core;
+        ballPoolRT = Bound<RectTransform>(core, PoolPath);
+        leftBorderRT = Bound<RectTransform>(core, LeftBorderPath);
+        rightBorderRT = Bound<RectTransform>(core, RightBorderPath);
+        lineRT = Bound<RectTransform>(core, AimLinePath);
+        Bound<RectTransform>(core, FloorPath);
         if (GameObject.Loop is { } loop)
         {
             PhysicsWorld.Of(loop).FixedDeltaTime = GameTuning.BallPhysicsStep;
         }
+    }
 
-        foreach (var path in new[] { LeftBorderPath, RightBorderPath, FloorPath })
+    /// <summary>
+    /// Sizes the walls, the floor and the line areas to their rects as they stand on the canvas now; called each time
+    /// the layer shows, since the panel is laid out on the canvas only after it binds.
+    /// </summary>
+    public void FitBallLayer()
+    {
+        if (ballCore is null)
         {
-            core.FindComponent<BoxCollider2D>(path)?.FitToRect();
+            return;
+        }
+
+        foreach (var box in ballCore.GameObject.GetComponentsInChildren<BoxCollider2D>(includeInactive: true))
+        {
+            box.FitToRect();
         }
     }
 
@@ -244,6 +259,7 @@ public sealed partial class GameController
             // Born landed: its first touch is no landing, and it watches the line at once.
             merged.isFirstCollision = false;
             merged.Transform.LocalScale = new Vector3(GameTuning.BallMergeStartScale, GameTuning.BallMergeStartScale, 1f);
+            merged.FitCollider();
             merged.Transform.ScaleTo(Vector3.One, GameTuning.BallMergeDelay);
             merged.Launch(Vector2.Zero);
             merged.mImageW?.SetActive(false);
@@ -349,7 +365,8 @@ public sealed partial class GameController
                 break;
             }
 
-            if (ball.num is > 0 and <= GameTuning.BombBallMaxNum && ball != currentBall && !ball.isPlayEffect)
+            // A ball still falling is spared: its landing brings the next ball.
+            if (ball.num is > 0 and <= GameTuning.BombBallMaxNum && ball != currentBall && !ball.isPlayEffect && !ball.isFirstCollision)
             {
                 var local = ball.Transform.LocalPosition;
                 ball.Vanish();
@@ -427,4 +444,16 @@ public sealed partial class GameController
     }
 
     private static GameRandom Random => EngineLoop.RequireCurrent().Random;
+
+    private static T? Bound<T>(Transform core, string path)
+        where T : Component
+    {
+        var found = core.FindComponent<T>(path);
+        if (found is null)
+        {
+            Logger.LogError("The ball layer has no " + path);
+        }
+
+        return found;
+    }
 }

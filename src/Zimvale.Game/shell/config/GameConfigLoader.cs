@@ -19,8 +19,13 @@ public sealed class GameConfigLoader : Singleton<GameConfigLoader>
     private bool loggedFallback;
 
     public GameConfigLoader()
+        : this(EngineLoop.Current?.Content.TryLoadText(ConfigPath))
     {
-        var text = EngineLoop.Current?.Content.TryLoadText(ConfigPath);
+    }
+
+    /// <summary>Settings read from <paramref name="text"/> (null: the asset is missing).</summary>
+    internal GameConfigLoader(string? text)
+    {
         if (string.IsNullOrWhiteSpace(text))
         {
             Problem = "\"" + ConfigPath + "\" is missing";
