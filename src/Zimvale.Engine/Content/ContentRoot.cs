@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Zimvale.Engine;
 
 /// <summary>
@@ -76,9 +78,11 @@ public sealed class ContentRoot
         return null;
     }
 
-    private readonly Dictionary<string, SpriteAtlas?> atlases = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
+    // Games on several threads share one content root: what one loads, the others read, and two that load the
+    // same asset at once both end up with the one that was stored first.
+    private readonly ConcurrentDictionary<string, SpriteAtlas?> atlases = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Template?> templates = new(StringComparer.Ordinal);
 
     /// <summary>A folder of sprites ("SpriteAtlas/Common"), loaded once; null (logged) when missing.</summary>
     public SpriteAtlas? LoadAtlas(string path)
@@ -95,8 +99,7 @@ public sealed class ContentRoot
             Log.Error("Sprite atlas not found: \"" + path + "\"");
         }
 
-        atlases[path] = atlas;
-        return atlas;
+        return atlases.GetOrAdd(path, atlas);
     }
 
     /// <summary>A sprite by atlas and name; atlas paths without a folder are looked up under "SpriteAtlas/".</summary>
@@ -132,8 +135,7 @@ public sealed class ContentRoot
             }
         }
 
-        clips[path] = clip;
-        return clip;
+        return clips.GetOrAdd(path, clip);
     }
 
     /// <summary>A template ("Prefabs/UIPanelPrefabs/UI_Loading"), parsed once; null (logged) when missing or malformed.</summary>
@@ -158,8 +160,7 @@ public sealed class ContentRoot
             }
         }
 
-        templates[path] = template;
-        return template;
+        return templates.GetOrAdd(path, template);
     }
 
     /// <summary>Builds a new object tree from a template, under <paramref name="parent"/> when given; null when it cannot.</summary>

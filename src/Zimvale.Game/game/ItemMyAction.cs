@@ -47,7 +47,7 @@ public sealed class ItemMyAction : Component
         if (mImgAction is not null)
         {
             mImgAction.GameObject.SetActive(true);
-            mImgAction.Sprite = SpriteLoader.GetSprite(AtlasNames.GameMerge, prefix + frame);
+            mImgAction.Sprite = SpriteLoader.GetSprite(AtlasNames.GameMerge, prefix, frame);
         }
     }
 }

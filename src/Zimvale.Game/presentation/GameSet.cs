@@ -104,7 +104,19 @@ public class GameSet : Component
         Btn2 = ControlBinder.Bind<Button>(this, "Main/Content/TestOff");
         BindPair(ABTestToggles, "ABTest", () => Switches.RunCashMode ?? ISABTestMode, on => ISABTestMode = on);
         BindPair(ADTestToggles, "ADTest", () => ISADTestMode, on => ISADTestMode = on);
-        BindPair(MaxTestToggles, "MaxTest", () => IsOpenMaxDebugMode, on => IsOpenMaxDebugMode = on);
+        BindPair(MaxTestToggles, "MaxTest", () => IsOpenMaxDebugMode, on =>
+        {
+            // In test mode the debugger follows its switch at once; the next start opens it too.
+            IsOpenMaxDebugMode = on;
+            if (Switches.AdDebuggerOn)
+            {
+                UI_AdDebugger.Open();
+            }
+            else
+            {
+                UI_AdDebugger.CloseIfOpen();
+            }
+        });
         var languages = ControlBinder.BindChild(this, "Main/Content/Languages").Transform;
         for (var i = 0; i < languages.ChildCount; i++)
         {

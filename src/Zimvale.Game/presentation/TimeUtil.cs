@@ -37,8 +37,31 @@ public static class TimeUtil
 
     public static string FormatCountdown(DateTime time)
     {
+        Span<char> buffer = stackalloc char[CountdownChars];
+        return new string(buffer[..WriteCountdown(buffer, time)]);
+    }
+
+    /// <summary>Characters enough for <see cref="WriteCountdown"/>.</summary>
+    public const int CountdownChars = 16;
+
+    /// <summary><see cref="FormatCountdown"/> ("hh:mm:ss", hours past 99 in full) into characters; returns how many.</summary>
+    public static int WriteCountdown(Span<char> destination, DateTime time)
+    {
         var s = SecondsUntil(time);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", s / 3600, s / 60 % 60, s % 60);
+        (s / 3600).TryFormat(destination, out var n, "00", CultureInfo.InvariantCulture);
+        destination[n++] = ':';
+        (s / 60 % 60).TryFormat(destination[n..], out var m, "00", CultureInfo.InvariantCulture);
+        n += m;
+        destination[n++] = ':';
+        (s % 60).TryFormat(destination[n..], out m, "00", CultureInfo.InvariantCulture);
+        return n + m;
+    }
+
+    /// <summary>Shows the countdown to <paramref name="time"/> on a label without a new string.</summary>
+    public static void ShowCountdown(Text label, DateTime time)
+    {
+        Span<char> buffer = stackalloc char[CountdownChars];
+        label.SetChars(buffer[..WriteCountdown(buffer, time)]);
     }
 
     public static string FormatCountdownWithDays(DateTime time)

@@ -15,6 +15,7 @@ public sealed class MenuDrawPhoneIconAnimationEvent : Component
     public Image? iconB;
 
     private bool showingB;
+    private Action? fadeEnded;
 
     public List<Reward> drawPhoneButtonIconOrder { get; } = new();
 
@@ -81,13 +82,15 @@ public sealed class MenuDrawPhoneIconAnimationEvent : Component
             .AppendInterval(HoldTime)
             .Append(from.FadeTo(0f, FadeTime))
             .Join(to.FadeTo(1f, FadeTime))
-            .AppendCallback(() =>
-            {
-                showingB = !showingB;
-                OnAniamtionEnd();
-                Fade();
-            })
+            .AppendCallback(fadeEnded ??= FadeEnded)
             .SetTarget(GameObject);
+    }
+
+    private void FadeEnded()
+    {
+        showingB = !showingB;
+        OnAniamtionEnd();
+        Fade();
     }
 
     private static void SetAlpha(Graphic graphic, float alpha)

@@ -289,6 +289,12 @@ public sealed class UI_Giveaways : UIView
     {
         var run = ++spinRun;
         GameServices.Analytics.TrackGiveaways();
+        if (target >= 0 && target < mSpinDatas.Count)
+        {
+            var kind = mSpinDatas[target].RewardType.ToString();
+            PrizeDrawnEvent.Send(PrizeDrawnEvent.Giveaways, kind, kind);
+        }
+
         AppUtil.SetUiInputBlocked(true);
         LastPath.Clear();
         LastTarget = target;

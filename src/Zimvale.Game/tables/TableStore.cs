@@ -22,7 +22,17 @@ public sealed class TableStore : Singleton<TableStore>
     public int LoadedCount => inSheetOrder.Count;
 
     /// <summary>Loads every sheet from the game's resources ("Tables/&lt;sheet type name&gt;").</summary>
-    public void LoadAll() => LoadAll(static sheet => Resources.LoadText(TableSheets.Folder + "/" + sheet));
+    /// <summary>A loop whose services hold a <see cref="TableFolder"/> loads that folder's sheets instead.</summary>
+    public void LoadAll()
+    {
+        if (EngineLoop.Current?.Services.Get<TableFolder>() is { } folder)
+        {
+            LoadFrom(folder.Root);
+            return;
+        }
+
+        LoadAll(static sheet => Resources.LoadText(TableSheets.Folder + "/" + sheet));
+    }
 
     /// <summary>Loads every sheet from a folder holding the sheet assets (the checker and tests use it).</summary>
     public void LoadFrom(ContentRoot folder) => LoadAll(folder.LoadText);
