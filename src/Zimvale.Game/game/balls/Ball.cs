@@ -150,7 +150,8 @@ public sealed class Ball : Component, ICollisionHandler2D
             return;
         }
 
-        if (Transform.LocalScale.X != colliderScale)
+        // The scale on the canvas, not the ball's own: a ball made before its panel stood on the canvas is resized too.
+        if (Transform.LossyScale.X != colliderScale)
         {
             FitCollider();
         }
@@ -263,8 +264,8 @@ public sealed class Ball : Component, ICollisionHandler2D
     /// <summary>Sizes the collider to the ball as it is scaled now (the merge grows a new ball from 0.8).</summary>
     public void FitCollider()
     {
-        colliderScale = Transform.LocalScale.X;
-        Collider.Radius = MathF.Max(1e-3f, fruitR * MathF.Abs(Transform.LossyScale.X));
+        colliderScale = Transform.LossyScale.X;
+        Collider.Radius = MathF.Max(1e-3f, fruitR * MathF.Abs(colliderScale));
     }
 
     private void StepShine(float dt)

@@ -294,7 +294,7 @@ public sealed partial class GameController
             return;
         }
 
-        Logger.Log("ball " + ball.num + " rests above the line: game over");
+        Logger.Log("ball " + ball.num + " rests above the line at " + ball.Transform.LocalPosition + " (top " + ball.Top + "): game over");
         GameManager.Instance?.BallGameOver(LargestBall());
     }
 
