@@ -208,7 +208,8 @@ public sealed partial class AutoplayBot : IFrameSystem
             return DropBall();
         }
 
-        if (RandomPlayChip(panel.Board, c => c.Level < 0) is { chipItem: { } special })
+        // Cash and gift-card chips are tapped as a player taps them (the guide's third step shows the cash chip).
+        if (RandomPlayChip(panel.Board, c => c.Level <= ChipData.CashLevel) is { chipItem: { } special })
         {
             Tap(CenterOf(special.GameObject));
             return ThinkTime;
