@@ -54,7 +54,7 @@ public sealed class UI_GameOver : UIView
         Set(title, MainController.GetText(TextKey.Game_GameOver));
 
         // The ball game keeps its own best: its scores are of another scale than the board's.
-        var balls = GameController.Instance is { BallsOnScreen: true };
+        var balls = MainController.mUIGame is UI_Game_Merge { InBallMode: true };
         string type;
         if (score > (balls ? data.BallBestScore : data.GameBestScore))
         {
