@@ -13,7 +13,7 @@ public static class BallBench
     private const int Frames = 3000;
 
     // Enough balls of mixed numbers to fill the container to its warning band.
-    private static readonly int[] Fill = [2, 4, 8, 16, 32, 64, 128, 2, 8, 32, 4, 16, 64, 256, 2, 4, 8, 16, 32, 2, 128, 8, 4, 16, 2, 32, 8, 4, 64, 2];
+    private static readonly int[] Fill = [128, 2, 64, 4, 256, 8, 32, 16, 2, 64, 4, 16, 8, 32, 2, 16, 2, 8, 4, 32, 2, 4, 16, 8, 2, 4, 8, 2, 16, 4];
 
     public static void Run(Report report)
     {
@@ -25,7 +25,12 @@ public static class BallBench
             board = game.PlayTurns(500);
         }
 
-        var full = FullContainer(out var balls);
+        var full = FullContainer(out var balls, out var over);
+        if (over)
+        {
+            report.Note("  the pile reached the line and the game-over popup opened; the figures below include it");
+        }
+
         report.Ratio("full container (" + balls + " balls): p99", full.P99Ms, board.P99Ms, "ms", "board cascades p99");
         FrameBench.Print(report, "full container", full, busy: true, zeroAlloc: false);
         var played = BotPlaying(out var dropped);
@@ -33,7 +38,7 @@ public static class BallBench
         report.Ratio("the bot dropping balls: p99", played.P99Ms, board.P99Ms, "ms", "board cascades p99");
     }
 
-    private static FrameStats FullContainer(out int balls)
+    private static FrameStats FullContainer(out int balls, out bool over)
     {
         using var game = BootedGame.ToMergePanel(11);
         var controller = EnterBalls(game);
@@ -42,7 +47,7 @@ public static class BallBench
             for (var i = 0; i < Fill.Length; i++)
             {
                 var ball = controller.CreateBall(Fill[i])!;
-                ball.Transform.LocalPosition = new Vector3(-380f + (i % 6 * 152f), -820f + (i / 6 * 150f), 0f);
+                ball.Transform.LocalPosition = new Vector3(-380f + (i % 5 * 190f), -840f + (i / 5 * 120f), 0f);
                 ball.Launch(Vector2.Zero);
                 ball.isFirstCollision = false;
             }
@@ -51,6 +56,7 @@ public static class BallBench
         // Let the pile settle (and merge where equal balls meet), then measure it at rest with its tremble.
         game.Host.RunSeconds(5f);
         balls = controller.BallList().Count;
+        over = controller.isFail;
         return FrameBench.Measure(game.Loop, warmup: 60, frames: Frames);
     }
 
