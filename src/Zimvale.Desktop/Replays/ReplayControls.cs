@@ -14,7 +14,7 @@ public sealed class ReplayControls
 
     private int speed = NormalSpeed;
     private float owed;
-    private bool stepOnce;
+    private int steps;
 
     public bool Paused { get; private set; }
 
@@ -26,6 +26,7 @@ public sealed class ReplayControls
         {
             case Keys.Space:
                 Paused = !Paused;
+                steps = 0;
                 break;
             case Keys.Right or Keys.Up or Keys.OemPlus or Keys.Add:
                 speed = Math.Min(speed + 1, Speeds.Length - 1);
@@ -34,7 +35,7 @@ public sealed class ReplayControls
                 speed = Math.Max(speed - 1, 0);
                 break;
             case Keys.N when Paused:
-                stepOnce = true;
+                steps++;
                 break;
         }
     }
@@ -44,9 +45,9 @@ public sealed class ReplayControls
     {
         if (Paused)
         {
-            var one = stepOnce ? 1 : 0;
-            stepOnce = false;
-            return one;
+            var asked = steps;
+            steps = 0;
+            return asked;
         }
 
         owed += Speed;
