@@ -20,6 +20,11 @@ public static class Program
 
     private static int RunGame(HostOptions options, IGameStartup startup)
     {
+        if (options.ReplayPath is not null)
+        {
+            return Zimvale.Desktop.Replays.ReplayRun.Run(options, startup, Console.Out, Console.Error);
+        }
+
         if (!HostSession.TryOpen(options, out var opened, out var problem))
         {
             Console.Error.WriteLine("Zimvale: " + problem + ". Choose another with --data-dir.");
@@ -34,13 +39,16 @@ public static class Program
 
         if (options.Headless)
         {
-            return HeadlessRun.Run(session, startup, options.Seconds!.Value);
+            var code = HeadlessRun.Run(session, startup, options.Seconds!.Value);
+            session.EndRun();
+            return code;
         }
 
         try
         {
             using var game = new DesktopGame(session, startup);
             game.Run();
+            session.EndRun();
             return game.ScreenshotFailed ? 1 : 0;
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)

@@ -29,7 +29,7 @@ public class RunModeOptionsTests
             Assert.Equal(forced, switches.ForcedCashMode);
             Assert.Equal(seenServer, services.Get<IBuildSettingsOverrides>()!.Get(PackBManager.ServerSetting));
             Assert.NotNull(services.Get<Zimvale.Engine.IHttpText>());
-            Assert.Equal(status ?? Environment.GetEnvironmentVariable(Zimvale.Platform.Desktop.DesktopAnalytics.StatusVariable) ?? AnalyticsManager.OrganicStatus, ((Zimvale.Platform.Desktop.DesktopAttribution)services.Get<IAttributionSink>()!).Status);
+            Assert.Equal(status ?? Environment.GetEnvironmentVariable(Zimvale.Platform.Desktop.DesktopAnalytics.StatusVariable) ?? AnalyticsManager.OrganicStatus, ((Zimvale.Platform.Desktop.DesktopAttribution)((Zimvale.Desktop.Replays.RecordedAttribution)services.Get<IAttributionSink>()!).Inner).Status);
             Assert.Empty(Directory.GetFiles(dir, "prefs.json*"));
         }
         finally

@@ -5,6 +5,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 using SkiaSharp;
 using Zimvale.Desktop.Audio;
 using Zimvale.Desktop.Rendering;
+using Zimvale.Desktop.Replays;
 using Zimvale.Engine;
 using Zimvale.Engine.Hosting;
 using NumVector2 = System.Numerics.Vector2;
@@ -22,6 +23,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private readonly HostSession session;
     private readonly IGameStartup startup;
+    private readonly ReplayPlayer? replay;
+    private readonly ReplayControls replayControls = new();
     private readonly GraphicsDeviceManager graphics;
     private readonly Queue<char> typed = new();
     private readonly Queue<EditKey> keys = new();
@@ -40,10 +43,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int windowedWidth;
     private int windowedHeight;
 
-    public DesktopGame(HostSession session, IGameStartup startup)
+    /// <param name="replay">A recording to play back: the window then shows it and the player's own input is not passed on.</param>
+    public DesktopGame(HostSession session, IGameStartup startup, ReplayPlayer? replay = null)
     {
         this.session = session;
         this.startup = startup;
+        this.replay = replay;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = session.Options.Width,
@@ -60,8 +65,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = "Zimvale";
         Window.AllowUserResizing = true;
         Exiting += OnExiting;
-        Activated += (_, _) => session.Loop.NotifyFocus(true);
-        Deactivated += (_, _) => session.Loop.NotifyFocus(false);
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
     }
 
     /// <summary>Set when the screenshot could not be written (the process then exits with an error).</summary>
@@ -83,8 +88,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         renderer = new UiRenderer(GraphicsDevice, loop, session.Text);
         audio = new DeviceAudioBackend(loop);
         loop.Services.Set<IAudioBackend>(audio);
-        loop.Screen.SetScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        startup.Start(loop);
+        if (replay is null)
+        {
+            session.Feed.ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
+
+        session.Feed.StartGame(startup);
     }
 
     protected override void UnloadContent()
@@ -98,13 +107,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         var loop = session.Loop;
+        if (replay is not null)
+        {
+            PlayReplay();
+            base.Update(gameTime);
+            return;
+        }
+
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         CheckMinimized();
         PumpInput();
         var pp = GraphicsDevice.PresentationParameters;
-        loop.Screen.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
-        ResyncLocalClock(loop);
-        loop.Step(dt);
+        session.Feed.ScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        ResyncLocalClock(session.Feed);
+        session.Feed.Step(dt);
         audio?.Update();
 
         var seconds = session.Options.Seconds;
@@ -162,12 +178,49 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// The game's "now" runs on frame time, which is capped per frame; after a stall or a sleep it would fall
     /// behind the wall clock, so the host sets it again when the two differ by more than a second.
     /// </summary>
-    private static void ResyncLocalClock(EngineLoop loop)
+    private static void ResyncLocalClock(LoopFeed feed)
     {
         var wall = DateTime.Now;
-        if (Math.Abs((wall - loop.LocalClock.Now).TotalSeconds) > 1.0)
+        if (Math.Abs((wall - feed.Loop.LocalClock.Now).TotalSeconds) > 1.0)
         {
-            loop.LocalClock.Set(wall);
+            feed.SetClock(wall);
+        }
+    }
+
+    private void OnFocus(bool gained)
+    {
+        if (replay is null)
+        {
+            session.Feed.Focus(gained);
+        }
+    }
+
+    /// <summary>Plays as many recorded frames as the speed asks for this window frame; at the end the window waits to be closed.</summary>
+    private void PlayReplay()
+    {
+        if (fullScreenRequested)
+        {
+            fullScreenRequested = false;
+            ToggleFullScreen();
+        }
+
+        for (var n = replayControls.FramesThisTick(); n > 0 && replay!.PlayFrame(); n--)
+        {
+            var loop = session.Loop;
+            if (loop.Screen.ScreenWidth != graphics.PreferredBackBufferWidth || loop.Screen.ScreenHeight != graphics.PreferredBackBufferHeight)
+            {
+                // The recorded window size holds, so the recorded pointer positions land where they did.
+                graphics.PreferredBackBufferWidth = loop.Screen.ScreenWidth;
+                graphics.PreferredBackBufferHeight = loop.Screen.ScreenHeight;
+                graphics.ApplyChanges();
+            }
+        }
+
+        audio?.Update();
+        Window.Title = replayControls.Title(replay!);
+        if (session.QuitSignalled)
+        {
+            Exit();
         }
     }
 
@@ -214,13 +267,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (now != minimized)
         {
             minimized = now;
-            session.Loop.NotifyPause(now);
+            session.Feed.Pause(now);
         }
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
-        if (!char.IsControl(e.Character))
+        if (!char.IsControl(e.Character) && replay is null)
         {
             typed.Enqueue(e.Character);
         }
@@ -242,7 +295,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Keys.Space => EditKey.Space,
             _ => null,
         };
-        if (key is { } k)
+        if (replay is not null)
+        {
+            replayControls.Press(e.Key);
+        }
+        else if (key is { } k)
         {
             keys.Enqueue(k);
         }
@@ -265,10 +322,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void PumpInput()
     {
-        var input = session.Loop.Input;
+        var input = session.Feed;
         while (typed.Count > 0)
         {
-            input.TypeChar(typed.Dequeue());
+            input.Char(typed.Dequeue());
         }
 
         while (keys.Count > 0)
@@ -298,13 +355,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 switch (kind)
                 {
                     case WindowPointerKind.Down:
-                        session.Loop.Input.PointerDown(at);
+                        session.Feed.PointerDown(at);
                         break;
                     case WindowPointerKind.Up:
-                        session.Loop.Input.PointerUp(at);
+                        session.Feed.PointerUp(at);
                         break;
                     default:
-                        session.Loop.Input.PointerMove(at);
+                        session.Feed.PointerMove(at);
                         break;
                 }
             };
@@ -346,7 +403,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>The first finger acts as the pointer; true while a touch is in progress (the mouse is then ignored).</summary>
-    private bool PumpTouch(PointerInput input)
+    private bool PumpTouch(LoopFeed input)
     {
         var pp = GraphicsDevice.PresentationParameters;
         TouchPanel.DisplayWidth = pp.BackBufferWidth;

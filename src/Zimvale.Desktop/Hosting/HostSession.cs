@@ -1,4 +1,5 @@
 using Zimvale.Desktop.CommandLine;
+using Zimvale.Desktop.Replays;
 using Zimvale.Desktop.Text;
 using Zimvale.Engine;
 using Zimvale.Game;
@@ -16,8 +17,10 @@ public sealed class HostSession : IDisposable
     private readonly ILogSink previousSink;
     private readonly QuitSignals signals;
 
-    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals)
+    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, LoopFeed feed, SavedRecordWatch saves)
     {
+        Feed = feed;
+        Saves = saves;
         this.signals = signals;
         Options = options;
         DataDir = dataDir;
@@ -35,11 +38,23 @@ public sealed class HostSession : IDisposable
 
     public TextEngine Text { get; }
 
+    /// <summary>The one way the host hands input, time and the outside world's answers to the loop (and to the recording).</summary>
+    public LoopFeed Feed { get; }
+
+    /// <summary>What the run saved last of the player record (a replay compares it).</summary>
+    public SavedRecordWatch Saves { get; }
+
     /// <summary>A quit signal arrived: the window and the headless loop quit as if asked, so the quit save runs.</summary>
     public bool QuitSignalled => signals.Requested;
 
     /// <summary>Opens the session, or says why not when the data folder cannot be used (then nothing is started).</summary>
-    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem)
+    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem) => TryOpen(options, null, out session, out problem);
+
+    /// <summary>
+    /// Opens the session; with <paramref name="replay"/> it plays that recording back (its start files are written
+    /// into the data folder first, which must be a fresh one), otherwise the run is recorded.
+    /// </summary>
+    public static bool TryOpen(HostOptions options, ReplayFile? replay, out HostSession? session, out string problem)
     {
         session = null;
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
@@ -50,29 +65,46 @@ public sealed class HostSession : IDisposable
 
         // Watched before anything starts, so a signal during start-up is a quit too and never a kill.
         var signals = new QuitSignals();
-        session = Open(options, dataDir, signals);
+        session = Open(options, dataDir, signals, replay);
         return true;
     }
 
-    private static HostSession Open(HostOptions options, string dataDir, QuitSignals signals)
+    private static HostSession Open(HostOptions options, string dataDir, QuitSignals signals, ReplayFile? replay)
     {
         var previous = Log.Sink;
         var log = new FileLogSink(Path.Combine(dataDir, "zimvale.log"));
         Log.Sink = log;
 
+        // Read before the game opens them, so the recording holds them as they were before the run.
+        var startFiles = replay is null ? RunRecorder.ReadStartFiles(dataDir, ReplayRecording.StartFileNames) : null;
+        if (replay is not null)
+        {
+            ReplayRecording.WriteStartFiles(dataDir, replay.StartFiles);
+        }
+
         // The host may read the wall clock: the game gets it once, through the loop's local clock.
-        var seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        var start = replay?.Header.StartLocal ?? options.StartTime ?? DateTime.Now;
+        var seed = replay?.Header.Seed ?? options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var content = ContentRoot.BesideProgram();
-        var prefs = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
-        var loop = new EngineLoop(seed, DateTime.Now, content, prefs);
+        var prefs = new SavedRecordWatch(new FilePrefsStore(Path.Combine(dataDir, "prefs.json")));
+        var loop = new EngineLoop(seed, start, content, prefs);
         loop.Screen.SetScreenSize(options.Width, options.Height);
         Log.Info("Zimvale starting: seed " + seed + ", data folder " + dataDir);
 
+        var answers = new OutsideAnswers(playback: replay is not null);
         DesktopServices.Install(loop, dataDir, options.Language, options.AdSettings, withBrowser: !options.Headless && !options.Autoplay, new DesktopRunSettings
         {
             ModeServer = options.ModeServer,
-            AttributionStatus = options.AttributionStatus,
+            AttributionStatus = replay?.Header.AttributionStatus ?? options.AttributionStatus,
+            AttributionCampaign = replay?.Header.AttributionCampaign,
+            Locale = replay is null ? null : ReplayRecording.LocaleOf(replay.Header),
+            Settings = replay is null ? null : ReplayRecording.SettingsOf(replay.Header, new EnvironmentSettings()),
+            WrapBrowser = open => new RecordedBrowser(open, answers).OpenAsync,
         });
+        var header = ReplayRecording.HeaderOf(options, loop, start);
+        ReplaySeams.Install(loop, answers);
+        var recorder = replay is null ? RunRecorder.Open(dataDir, start, startFiles!) : null;
+
         // The command line is the test switches' run layer: over the stored switches for this run, never stored.
         var ads = options.Ads == AdNetworkMode.Realistic ? null : options.Ads.ToString().ToLowerInvariant();
         loop.Services.GetOrAdd<TestSwitches>().SetForRun(options.ForcedPackB, ads);
@@ -100,7 +132,8 @@ public sealed class HostSession : IDisposable
             }
         }
 
-        return new HostSession(options, dataDir, log, previous, loop, text, signals);
+        var feed = new LoopFeed(loop, answers, recorder, () => header);
+        return new HostSession(options, dataDir, log, previous, loop, text, signals, feed, prefs);
     }
 
     /// <summary>What to tell the player when --lang names a language the game has no texts in (it then runs in English); null otherwise.</summary>
@@ -115,8 +148,13 @@ public sealed class HostSession : IDisposable
         return "--lang " + asked + ": the game has no texts in that language, so it runs in English";
     }
 
+    /// <summary>The run ended cleanly (after the quit save): the recording gets its trailer.</summary>
+    public void EndRun() => Feed.Recorder?.Finish(Saves.LastSavedRecord, Saves.LastSaved);
+
     public void Dispose()
     {
+        // Without EndRun first (a fault ended the run) the recording keeps its frames but has no trailer.
+        Feed.Recorder?.Dispose();
         signals.Dispose();
         Loop.Dispose();
         Text.Dispose();

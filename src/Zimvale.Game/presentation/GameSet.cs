@@ -153,6 +153,9 @@ public class GameSet : Component
         {
             ABTestToggles[0].Interactable = false;
             ABTestToggles[1].Interactable = false;
+            var locked = ABTestToggles[0].Transform.Parent!.GameObject.GetOrAddComponent<CanvasGroup>();
+            locked.Alpha = 0.5f;
+            locked.Interactable = false;
         }
 
         ControlBinder.Bind<Button>(this, "Pre/Button").AddClick(SubmitCode);

@@ -21,6 +21,15 @@ public sealed class UtilitiesTests : IDisposable
         Assert.Equal(plain, TimeUtil.FormatCountdown(when));
         Assert.Equal(withDays, TimeUtil.FormatCountdownWithDays(when));
         Assert.Equal(dhm, TimeUtil.FormatCountdownDhm(when));
+
+        // Labels that tick every second show the same characters without a string.
+        var label = new GameObject("Clock").AddComponent<Text>();
+        TimeUtil.ShowCountdown(label, when);
+        Assert.Equal(plain, label.Value);
+        TimeUtil.ShowCountdownWithDays(label, when);
+        Assert.Equal(withDays, label.Value);
+        TimeUtil.ShowCountdownDhm(label, when);
+        Assert.Equal(dhm, label.Value);
     }
 
     [Fact]
