@@ -8,19 +8,26 @@ namespace Zimvale.Desktop;
 /// <summary>The executable: options, then a registered command, the headless loop or the window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, new Zimvale.Game.GameStartup());
+    public static int Main(string[] args)
+    {
+        var timeline = new StartupTimeline();
+        timeline.StepDone("runtime");
+        return Run(args, new Zimvale.Game.GameStartup(), timeline);
+    }
 
     /// <summary>Runs the host with the given startup (the game's own; tests and the demo pass theirs).</summary>
-    public static int Run(string[] args, IGameStartup startup)
+    public static int Run(string[] args, IGameStartup startup, StartupTimeline? timeline = null)
     {
-        var commandLine = new HostCommandLine(options => RunGame(options, startup));
+        timeline ??= new StartupTimeline();
+        var commandLine = new HostCommandLine(options => RunGame(options, startup, timeline));
         GameCommands.AddTo(commandLine.Root);
         return commandLine.Run(args, Console.Out, Console.Error);
     }
 
-    private static int RunGame(HostOptions options, IGameStartup startup)
+    private static int RunGame(HostOptions options, IGameStartup startup, StartupTimeline timeline)
     {
-        if (!HostSession.TryOpen(options, out var opened, out var problem))
+        timeline.StepDone("command line");
+        if (!HostSession.TryOpen(options, out var opened, out var problem, timeline))
         {
             Console.Error.WriteLine("Zimvale: " + problem + ". Choose another with --data-dir.");
             return DataFolder.UnusableExitCode;

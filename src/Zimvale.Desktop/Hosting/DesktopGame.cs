@@ -37,6 +37,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool minimized;
     private bool screenshotTaken;
     private bool firstFrameLogged;
+    private bool firstUpdateDone;
     private int windowedWidth;
     private int windowedHeight;
 
@@ -62,6 +63,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Exiting += OnExiting;
         Activated += (_, _) => session.Loop.NotifyFocus(true);
         Deactivated += (_, _) => session.Loop.NotifyFocus(false);
+        session.Timeline.StepDone("window");
     }
 
     /// <summary>Set when the screenshot could not be written (the process then exits with an error).</summary>
@@ -69,6 +71,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        session.Timeline.StepDone("GL");
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
@@ -84,7 +87,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         audio = new DeviceAudioBackend(loop);
         loop.Services.Set<IAudioBackend>(audio);
         loop.Screen.SetScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        session.Timeline.StepDone("renderer and audio");
         startup.Start(loop);
+        session.Timeline.StepDone("game scene");
     }
 
     protected override void UnloadContent()
@@ -106,6 +111,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ResyncLocalClock(loop);
         loop.Step(dt);
         audio?.Update();
+        if (!firstUpdateDone)
+        {
+            firstUpdateDone = true;
+            session.Timeline.StepDone("first update");
+        }
 
         var seconds = session.Options.Seconds;
         var shotPending = session.Options.ScreenshotPath is not null && !screenshotTaken;
@@ -142,9 +152,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!firstFrameLogged)
         {
             firstFrameLogged = true;
-            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            Log.Info("First frame drawn " + (int)sinceStart.TotalMilliseconds + " ms after the process started");
+            var timeline = session.Timeline;
+            timeline.StepDone("first frame drawn");
+            Log.Info("First frame drawn " + (int)timeline.Steps[^1].AtMs + " ms after the process started");
+            if (session.Options.StartupTimes)
+            {
+                foreach (var line in timeline.Breakdown())
+                {
+                    Log.Info(line);
+                }
+            }
         }
+
         var shot = session.Options.ScreenshotPath;
         if (shot is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter)
         {

@@ -1,6 +1,7 @@
 using Zimvale.Desktop.CommandLine;
 using Zimvale.Desktop.Text;
 using Zimvale.Engine;
+using Zimvale.Engine.Hosting;
 using Zimvale.Game;
 using Zimvale.Platform.Desktop;
 
@@ -16,8 +17,9 @@ public sealed class HostSession : IDisposable
     private readonly ILogSink previousSink;
     private readonly QuitSignals signals;
 
-    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals)
+    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, StartupTimeline timeline)
     {
+        Timeline = timeline;
         this.signals = signals;
         Options = options;
         DataDir = dataDir;
@@ -35,11 +37,14 @@ public sealed class HostSession : IDisposable
 
     public TextEngine Text { get; }
 
+    /// <summary>When each step of start-up ended; the game's boot steps are marked in it too.</summary>
+    public StartupTimeline Timeline { get; }
+
     /// <summary>A quit signal arrived: the window and the headless loop quit as if asked, so the quit save runs.</summary>
     public bool QuitSignalled => signals.Requested;
 
     /// <summary>Opens the session, or says why not when the data folder cannot be used (then nothing is started).</summary>
-    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem)
+    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem, StartupTimeline? timeline = null)
     {
         session = null;
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
@@ -50,11 +55,13 @@ public sealed class HostSession : IDisposable
 
         // Watched before anything starts, so a signal during start-up is a quit too and never a kill.
         var signals = new QuitSignals();
-        session = Open(options, dataDir, signals);
+        timeline ??= new StartupTimeline();
+        session = Open(options, dataDir, signals, timeline);
+        timeline.StepDone("host");
         return true;
     }
 
-    private static HostSession Open(HostOptions options, string dataDir, QuitSignals signals)
+    private static HostSession Open(HostOptions options, string dataDir, QuitSignals signals, StartupTimeline timeline)
     {
         var previous = Log.Sink;
         var log = new FileLogSink(Path.Combine(dataDir, "zimvale.log"));
@@ -65,6 +72,7 @@ public sealed class HostSession : IDisposable
         var content = ContentRoot.BesideProgram();
         var prefs = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
         var loop = new EngineLoop(seed, DateTime.Now, content, prefs);
+        loop.Services.Set<IStartupSteps>(timeline);
         loop.Screen.SetScreenSize(options.Width, options.Height);
         Log.Info("Zimvale starting: seed " + seed + ", data folder " + dataDir);
 
@@ -94,7 +102,7 @@ public sealed class HostSession : IDisposable
             }
         }
 
-        return new HostSession(options, dataDir, log, previous, loop, text, signals);
+        return new HostSession(options, dataDir, log, previous, loop, text, signals, timeline);
     }
 
     /// <summary>What to tell the player when --lang names a language the game has no texts in (it then runs in English); null otherwise.</summary>
