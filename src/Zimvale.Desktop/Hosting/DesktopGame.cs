@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using SkiaSharp;
 using Zimvale.Desktop.Audio;
+using Zimvale.Desktop.CommandLine;
 using Zimvale.Desktop.Rendering;
 using Zimvale.Engine;
 using Zimvale.Engine.Hosting;
@@ -20,8 +21,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private const float MaxStep = 0.1f;
     private static readonly Microsoft.Xna.Framework.Color Backdrop = new(14, 15, 20);
 
-    private readonly HostSession session;
-    private readonly IGameStartup startup;
+    private readonly HostOptions options;
+    private readonly StartupTimeline timeline;
+    private readonly Func<HostSession> takeSession;
+    private readonly Func<HostSession, IGameStartup> startupFor;
+    private HostSession? session;
     private readonly GraphicsDeviceManager graphics;
     private readonly Queue<char> typed = new();
     private readonly Queue<EditKey> keys = new();
@@ -41,37 +45,44 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int windowedWidth;
     private int windowedHeight;
 
-    public DesktopGame(HostSession session, IGameStartup startup)
+    /// <param name="takeSession">Hands over the session, opened beside the window; called when the window first needs it.</param>
+    /// <param name="startupFor">The game's startup for that session.</param>
+    public DesktopGame(HostOptions options, StartupTimeline timeline, Func<HostSession> takeSession, Func<HostSession, IGameStartup> startupFor)
     {
-        this.session = session;
-        this.startup = startup;
+        this.options = options;
+        this.timeline = timeline;
+        this.takeSession = takeSession;
+        this.startupFor = startupFor;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = session.Options.Width,
-            PreferredBackBufferHeight = session.Options.Height,
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        windowedWidth = session.Options.Width;
-        windowedHeight = session.Options.Height;
+        windowedWidth = options.Width;
+        windowedHeight = options.Height;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
         IsMouseVisible = true;
         Window.Title = "Zimvale";
         Window.AllowUserResizing = true;
         Exiting += OnExiting;
-        Activated += (_, _) => session.Loop.NotifyFocus(true);
-        Deactivated += (_, _) => session.Loop.NotifyFocus(false);
-        session.Timeline.StepDone("window");
+        Activated += (_, _) => Session.Loop.NotifyFocus(true);
+        Deactivated += (_, _) => Session.Loop.NotifyFocus(false);
+        timeline.StepDone("window");
     }
+
+    /// <summary>The session, taken over from the thread that opened it the first time the window needs it.</summary>
+    private HostSession Session => session ??= TakeSession();
 
     /// <summary>Set when the screenshot could not be written (the process then exits with an error).</summary>
     public bool ScreenshotFailed { get; private set; }
 
     protected override void Initialize()
     {
-        session.Timeline.StepDone("GL");
+        timeline.StepDone("GL");
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
@@ -82,14 +93,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var loop = session.Loop;
-        renderer = new UiRenderer(GraphicsDevice, loop, session.Text);
+        var loop = Session.Loop;
+        var startup = startupFor(Session);
+        renderer = new UiRenderer(GraphicsDevice, loop, Session.Text);
         audio = new DeviceAudioBackend(loop);
         loop.Services.Set<IAudioBackend>(audio);
         loop.Screen.SetScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        session.Timeline.StepDone("renderer and audio");
+        timeline.StepDone("renderer and audio");
         startup.Start(loop);
-        session.Timeline.StepDone("game scene");
+        timeline.StepDone("game scene");
     }
 
     protected override void UnloadContent()
@@ -102,7 +114,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        var loop = session.Loop;
+        var loop = Session.Loop;
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         CheckMinimized();
         PumpInput();
@@ -114,12 +126,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!firstUpdateDone)
         {
             firstUpdateDone = true;
-            session.Timeline.StepDone("first update");
+            timeline.StepDone("first update");
         }
 
-        var seconds = session.Options.Seconds;
-        var shotPending = session.Options.ScreenshotPath is not null && !screenshotTaken;
-        if (loop.QuitRequested || session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
+        var seconds = options.Seconds;
+        var shotPending = options.ScreenshotPath is not null && !screenshotTaken;
+        if (loop.QuitRequested || Session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
         {
             Exit();
         }
@@ -152,10 +164,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!firstFrameLogged)
         {
             firstFrameLogged = true;
-            var timeline = session.Timeline;
             timeline.StepDone("first frame drawn");
+            Session.EndPreloads();
             Log.Info("First frame drawn " + (int)timeline.Steps[^1].AtMs + " ms after the process started");
-            if (session.Options.StartupTimes)
+            if (options.StartupTimes)
             {
                 foreach (var line in timeline.Breakdown())
                 {
@@ -164,8 +176,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
 
-        var shot = session.Options.ScreenshotPath;
-        if (shot is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter)
+        var shot = options.ScreenshotPath;
+        if (shot is not null && !screenshotTaken && Session.Loop.Clock.UnscaledTime >= options.ScreenshotAfter)
         {
             screenshotTaken = true;
             ScreenshotFailed = !SaveScreenshot(shot, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -175,7 +187,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    private void OnExiting(object? sender, EventArgs e) => session.Loop.NotifyQuit();
+    private HostSession TakeSession()
+    {
+        var taken = takeSession();
+        timeline.StepDone("host session taken over");
+        return taken;
+    }
+
+    private void OnExiting(object? sender, EventArgs e) => Session.Loop.NotifyQuit();
 
     /// <summary>
     /// The game's "now" runs on frame time, which is capped per frame; after a stall or a sleep it would fall
@@ -233,7 +252,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (now != minimized)
         {
             minimized = now;
-            session.Loop.NotifyPause(now);
+            Session.Loop.NotifyPause(now);
         }
     }
 
@@ -283,7 +302,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void PumpInput()
     {
-        var input = session.Loop.Input;
+        var input = Session.Loop.Input;
         while (typed.Count > 0)
         {
             input.TypeChar(typed.Dequeue());
@@ -316,13 +335,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 switch (kind)
                 {
                     case WindowPointerKind.Down:
-                        session.Loop.Input.PointerDown(at);
+                        Session.Loop.Input.PointerDown(at);
                         break;
                     case WindowPointerKind.Up:
-                        session.Loop.Input.PointerUp(at);
+                        Session.Loop.Input.PointerUp(at);
                         break;
                     default:
-                        session.Loop.Input.PointerMove(at);
+                        Session.Loop.Input.PointerMove(at);
                         break;
                 }
             };

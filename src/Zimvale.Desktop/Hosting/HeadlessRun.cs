@@ -18,6 +18,10 @@ public static class HeadlessRun
         {
             loop.Screen.SetScreenSize(session.Options.Width, session.Options.Height);
             loop.Step(StepSeconds);
+            if (i == 0)
+            {
+                session.EndPreloads();
+            }
         }
 
         loop.NotifyQuit();

@@ -16,10 +16,12 @@ public sealed class HostSession : IDisposable
     private readonly FileLogSink log;
     private readonly ILogSink previousSink;
     private readonly QuitSignals signals;
+    private readonly ContentRoot content;
 
-    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, StartupTimeline timeline)
+    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, StartupTimeline timeline, ContentRoot content)
     {
         Timeline = timeline;
+        this.content = content;
         this.signals = signals;
         Options = options;
         DataDir = dataDir;
@@ -44,9 +46,28 @@ public sealed class HostSession : IDisposable
     public bool QuitSignalled => signals.Requested;
 
     /// <summary>Opens the session, or says why not when the data folder cannot be used (then nothing is started).</summary>
-    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem, StartupTimeline? timeline = null)
+    /// <param name="content">The content folder, with the preloads the host started for it; null: the shipped folder, nothing read ahead.</param>
+    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem, StartupTimeline? timeline = null, ContentRoot? content = null)
     {
         session = null;
+        if (!TryPrepare(options, out var prepared, out problem))
+        {
+            return false;
+        }
+
+        timeline ??= new StartupTimeline();
+        session = Open(prepared!, timeline, content ?? ContentRoot.BesideProgram());
+        timeline.StepDone("host");
+        return true;
+    }
+
+    /// <summary>What is settled before anything opens: a usable data folder, and quit signals watched.</summary>
+    public sealed record Prepared(HostOptions Options, string DataDir, QuitSignals Signals);
+
+    /// <summary>Checks the data folder and starts watching quit signals, or says why the folder cannot be used.</summary>
+    public static bool TryPrepare(HostOptions options, out Prepared? prepared, out string problem)
+    {
+        prepared = null;
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         if (!DataFolder.TryPrepare(dataDir, out problem))
         {
@@ -54,22 +75,20 @@ public sealed class HostSession : IDisposable
         }
 
         // Watched before anything starts, so a signal during start-up is a quit too and never a kill.
-        var signals = new QuitSignals();
-        timeline ??= new StartupTimeline();
-        session = Open(options, dataDir, signals, timeline);
-        timeline.StepDone("host");
+        prepared = new Prepared(options, dataDir, new QuitSignals());
         return true;
     }
 
-    private static HostSession Open(HostOptions options, string dataDir, QuitSignals signals, StartupTimeline timeline)
+    /// <summary>Opens the session of a prepared start (on any thread: the loop is stepped wherever the host steps it).</summary>
+    public static HostSession Open(Prepared prepared, StartupTimeline timeline, ContentRoot content)
     {
+        var (options, dataDir, signals) = prepared;
         var previous = Log.Sink;
         var log = new FileLogSink(Path.Combine(dataDir, "zimvale.log"));
         Log.Sink = log;
 
         // The host may read the wall clock: the game gets it once, through the loop's local clock.
         var seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var content = ContentRoot.BesideProgram();
         var prefs = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
         var loop = new EngineLoop(seed, DateTime.Now, content, prefs);
         loop.Services.Set<IStartupSteps>(timeline);
@@ -88,6 +107,11 @@ public sealed class HostSession : IDisposable
             Log.Info("this run is forced into the " + (packB ? "cash" : "plain") + " mode");
         }
         var text = TextEngine.ForContent(content);
+        if (content.Preloads is { } preloads)
+        {
+            text.OpenFontsAhead(preloads);
+        }
+
         loop.TextMeasurer = text;
         loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text));
         if (options.Language is not null)
@@ -102,7 +126,20 @@ public sealed class HostSession : IDisposable
             }
         }
 
-        return new HostSession(options, dataDir, log, previous, loop, text, signals, timeline);
+        return new HostSession(options, dataDir, log, previous, loop, text, signals, timeline, content);
+    }
+
+    /// <summary>
+    /// Once the first frame has what it reads: what was read ahead and not taken is dropped, and from here on
+    /// content is read on first use only.
+    /// </summary>
+    public void EndPreloads()
+    {
+        if (content.Preloads is { } preloads)
+        {
+            content.Preloads = null;
+            preloads.Close();
+        }
     }
 
     /// <summary>What to tell the player when --lang names a language the game has no texts in (it then runs in English); null otherwise.</summary>
@@ -119,6 +156,7 @@ public sealed class HostSession : IDisposable
 
     public void Dispose()
     {
+        EndPreloads();
         signals.Dispose();
         Loop.Dispose();
         Text.Dispose();

@@ -11,6 +11,7 @@ namespace Zimvale.Desktop.Hosting;
 public sealed class StartupTimeline : IStartupSteps
 {
     private readonly List<(string Step, long Timestamp)> marks = new();
+    private readonly List<(string Job, long Timestamp, TimeSpan Took)> preloads = new();
     private readonly Func<DateTime> processStartUtc;
     private double? offsetMs;
 
@@ -46,6 +47,16 @@ public sealed class StartupTimeline : IStartupSteps
 
     void IStartupSteps.StepDone(string step) => StepDone(step);
 
+    /// <summary>Marks the end of a job read ahead on a preload thread, with how long it ran.</summary>
+    public void PreloadDone(string job, TimeSpan took)
+    {
+        var now = Stopwatch.GetTimestamp();
+        lock (marks)
+        {
+            preloads.Add((job, now, took));
+        }
+    }
+
     /// <summary>Milliseconds since the process started, now.</summary>
     public double SinceProcessStartMs() => ToMs(Stopwatch.GetTimestamp());
 
@@ -57,6 +68,17 @@ public sealed class StartupTimeline : IStartupSteps
         {
             yield return "Start-up step " + step + ": " + Ms(at - previous) + " ms (at " + Ms(at) + " ms)";
             previous = at;
+        }
+
+        (string Job, long Timestamp, TimeSpan Took)[] jobs;
+        lock (marks)
+        {
+            jobs = preloads.ToArray();
+        }
+
+        foreach (var (job, timestamp, took) in jobs)
+        {
+            yield return "Start-up preload " + job + ": " + Ms(took.TotalMilliseconds) + " ms on its own thread (done at " + Ms(ToMs(timestamp)) + " ms)";
         }
     }
 
