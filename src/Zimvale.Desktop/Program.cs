@@ -28,6 +28,10 @@ public static class Program
     private static int RunGame(HostOptions options, IGameStartup startup, StartupTimeline timeline)
     {
         timeline.StepDone("command line");
+        if (options.ReplayPath is not null)
+        {
+            return Zimvale.Desktop.Replays.ReplayRun.Run(options, startup, Console.Out, Console.Error);
+        }
 
         // What the game's first frame reads is read on threads of their own while the host and the window open.
         using var preloads = new StartupPreloads { JobFinished = timeline.PreloadDone };
@@ -50,7 +54,9 @@ public static class Program
         {
             using var session = HostSession.Open(prepared!, timeline, content);
             timeline.StepDone("host");
-            return HeadlessRun.Run(session, WithBot(startup, options, session), options.Seconds!.Value);
+            var code = HeadlessRun.Run(session, WithBot(startup, options, session), options.Seconds!.Value);
+            session.EndRun();
+            return code;
         }
 
         // The session opens on a thread of its own while this thread opens the window; the window takes it over
@@ -60,6 +66,7 @@ public static class Program
         {
             using var game = new DesktopGame(options, timeline, () => opening.Session, session => WithBot(startup, options, session));
             game.Run();
+            opening.Session.EndRun();
             return game.ScreenshotFailed ? 1 : 0;
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)

@@ -6,6 +6,7 @@ using SkiaSharp;
 using Zimvale.Desktop.Audio;
 using Zimvale.Desktop.CommandLine;
 using Zimvale.Desktop.Rendering;
+using Zimvale.Desktop.Replays;
 using Zimvale.Engine;
 using Zimvale.Engine.Hosting;
 using NumVector2 = System.Numerics.Vector2;
@@ -25,7 +26,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly StartupTimeline timeline;
     private readonly Func<HostSession> takeSession;
     private readonly Func<HostSession, IGameStartup> startupFor;
+    private readonly ReplayPlayer? replay;
     private HostSession? session;
+    private readonly ReplayControls replayControls = new();
     private readonly GraphicsDeviceManager graphics;
     private readonly Queue<char> typed = new();
     private readonly Queue<EditKey> keys = new();
@@ -45,14 +48,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int windowedWidth;
     private int windowedHeight;
 
+    /// <param name="replay">A recording to play back: the window then shows it and the player's own input is not passed on.</param>
+    public DesktopGame(HostSession session, IGameStartup startup, ReplayPlayer? replay = null)
+        : this(session.Options, session.Timeline, () => session, _ => startup, replay)
+    {
+    }
+
     /// <param name="takeSession">Hands over the session, opened beside the window; called when the window first needs it.</param>
     /// <param name="startupFor">The game's startup for that session.</param>
-    public DesktopGame(HostOptions options, StartupTimeline timeline, Func<HostSession> takeSession, Func<HostSession, IGameStartup> startupFor)
+    /// <param name="replay">A recording to play back: the window then shows it and the player's own input is not passed on.</param>
+    public DesktopGame(HostOptions options, StartupTimeline timeline, Func<HostSession> takeSession, Func<HostSession, IGameStartup> startupFor, ReplayPlayer? replay = null)
     {
         this.options = options;
         this.timeline = timeline;
         this.takeSession = takeSession;
         this.startupFor = startupFor;
+        this.replay = replay;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -69,8 +80,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = "Zimvale";
         Window.AllowUserResizing = true;
         Exiting += OnExiting;
-        Activated += (_, _) => Session.Loop.NotifyFocus(true);
-        Deactivated += (_, _) => Session.Loop.NotifyFocus(false);
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
         timeline.StepDone("window");
     }
 
@@ -98,9 +109,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         renderer = new UiRenderer(GraphicsDevice, loop, Session.Text);
         audio = new DeviceAudioBackend(loop);
         loop.Services.Set<IAudioBackend>(audio);
-        loop.Screen.SetScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        if (replay is null)
+        {
+            Session.Feed.ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
+
         timeline.StepDone("renderer and audio");
-        startup.Start(loop);
+        Session.Feed.StartGame(startup);
         timeline.StepDone("game scene");
     }
 
@@ -115,13 +130,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         var loop = Session.Loop;
+        if (replay is not null)
+        {
+            PlayReplay();
+            base.Update(gameTime);
+            return;
+        }
+
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         CheckMinimized();
         PumpInput();
         var pp = GraphicsDevice.PresentationParameters;
-        loop.Screen.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
-        ResyncLocalClock(loop);
-        loop.Step(dt);
+        Session.Feed.ScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        ResyncLocalClock(Session.Feed);
+        Session.Feed.Step(dt);
         audio?.Update();
         if (!firstUpdateDone)
         {
@@ -200,12 +222,49 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// The game's "now" runs on frame time, which is capped per frame; after a stall or a sleep it would fall
     /// behind the wall clock, so the host sets it again when the two differ by more than a second.
     /// </summary>
-    private static void ResyncLocalClock(EngineLoop loop)
+    private static void ResyncLocalClock(LoopFeed feed)
     {
         var wall = DateTime.Now;
-        if (Math.Abs((wall - loop.LocalClock.Now).TotalSeconds) > 1.0)
+        if (Math.Abs((wall - feed.Loop.LocalClock.Now).TotalSeconds) > 1.0)
         {
-            loop.LocalClock.Set(wall);
+            feed.SetClock(wall);
+        }
+    }
+
+    private void OnFocus(bool gained)
+    {
+        if (replay is null)
+        {
+            Session.Feed.Focus(gained);
+        }
+    }
+
+    /// <summary>Plays as many recorded frames as the speed asks for this window frame; at the end the window waits to be closed.</summary>
+    private void PlayReplay()
+    {
+        if (fullScreenRequested)
+        {
+            fullScreenRequested = false;
+            ToggleFullScreen();
+        }
+
+        for (var n = replayControls.FramesThisTick(); n > 0 && replay!.PlayFrame(); n--)
+        {
+            var loop = Session.Loop;
+            if (loop.Screen.ScreenWidth != graphics.PreferredBackBufferWidth || loop.Screen.ScreenHeight != graphics.PreferredBackBufferHeight)
+            {
+                // The recorded window size holds, so the recorded pointer positions land where they did.
+                graphics.PreferredBackBufferWidth = loop.Screen.ScreenWidth;
+                graphics.PreferredBackBufferHeight = loop.Screen.ScreenHeight;
+                graphics.ApplyChanges();
+            }
+        }
+
+        audio?.Update();
+        Window.Title = replayControls.Title(replay!);
+        if (Session.QuitSignalled)
+        {
+            Exit();
         }
     }
 
@@ -252,13 +311,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (now != minimized)
         {
             minimized = now;
-            Session.Loop.NotifyPause(now);
+            Session.Feed.Pause(now);
         }
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
-        if (!char.IsControl(e.Character))
+        if (!char.IsControl(e.Character) && replay is null)
         {
             typed.Enqueue(e.Character);
         }
@@ -279,7 +338,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Keys.Escape => EditKey.Escape,
             _ => null,
         };
-        if (key is { } k)
+        if (replay is not null)
+        {
+            replayControls.Press(e.Key);
+        }
+        else if (key is { } k)
         {
             keys.Enqueue(k);
         }
@@ -302,10 +365,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void PumpInput()
     {
-        var input = Session.Loop.Input;
+        var input = Session.Feed;
         while (typed.Count > 0)
         {
-            input.TypeChar(typed.Dequeue());
+            input.Char(typed.Dequeue());
         }
 
         while (keys.Count > 0)
@@ -335,13 +398,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 switch (kind)
                 {
                     case WindowPointerKind.Down:
-                        Session.Loop.Input.PointerDown(at);
+                        Session.Feed.PointerDown(at);
                         break;
                     case WindowPointerKind.Up:
-                        Session.Loop.Input.PointerUp(at);
+                        Session.Feed.PointerUp(at);
                         break;
                     default:
-                        Session.Loop.Input.PointerMove(at);
+                        Session.Feed.PointerMove(at);
                         break;
                 }
             };
@@ -383,7 +446,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>The first finger acts as the pointer; true while a touch is in progress (the mouse is then ignored).</summary>
-    private bool PumpTouch(PointerInput input)
+    private bool PumpTouch(LoopFeed input)
     {
         var pp = GraphicsDevice.PresentationParameters;
         TouchPanel.DisplayWidth = pp.BackBufferWidth;

@@ -1,4 +1,5 @@
 using Zimvale.Desktop.CommandLine;
+using Zimvale.Desktop.Replays;
 using Zimvale.Desktop.Text;
 using Zimvale.Engine;
 using Zimvale.Engine.Hosting;
@@ -18,10 +19,12 @@ public sealed class HostSession : IDisposable
     private readonly QuitSignals signals;
     private readonly ContentRoot content;
 
-    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, StartupTimeline timeline, ContentRoot content)
+    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, LoopFeed feed, SavedRecordWatch saves, StartupTimeline timeline, ContentRoot content)
     {
         Timeline = timeline;
         this.content = content;
+        Feed = feed;
+        Saves = saves;
         this.signals = signals;
         Options = options;
         DataDir = dataDir;
@@ -39,6 +42,12 @@ public sealed class HostSession : IDisposable
 
     public TextEngine Text { get; }
 
+    /// <summary>The one way the host hands input, time and the outside world's answers to the loop (and to the recording).</summary>
+    public LoopFeed Feed { get; }
+
+    /// <summary>What the run saved last of the player record (a replay compares it).</summary>
+    public SavedRecordWatch Saves { get; }
+
     /// <summary>When each step of start-up ended; the game's boot steps are marked in it too.</summary>
     public StartupTimeline Timeline { get; }
 
@@ -46,8 +55,13 @@ public sealed class HostSession : IDisposable
     public bool QuitSignalled => signals.Requested;
 
     /// <summary>Opens the session, or says why not when the data folder cannot be used (then nothing is started).</summary>
-    /// <param name="content">The content folder, with the preloads the host started for it; null: the shipped folder, nothing read ahead.</param>
-    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem, StartupTimeline? timeline = null, ContentRoot? content = null)
+    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem) => TryOpen(options, null, out session, out problem);
+
+    /// <summary>
+    /// Opens the session; with <paramref name="replay"/> it plays that recording back (its start files are written
+    /// into the data folder first, which must be a fresh one), otherwise the run is recorded.
+    /// </summary>
+    public static bool TryOpen(HostOptions options, ReplayFile? replay, out HostSession? session, out string problem)
     {
         session = null;
         if (!TryPrepare(options, out var prepared, out problem))
@@ -55,8 +69,8 @@ public sealed class HostSession : IDisposable
             return false;
         }
 
-        timeline ??= new StartupTimeline();
-        session = Open(prepared!, timeline, content ?? ContentRoot.BesideProgram());
+        var timeline = new StartupTimeline();
+        session = Open(prepared!, timeline, ContentRoot.BesideProgram(), replay);
         timeline.StepDone("host");
         return true;
     }
@@ -79,31 +93,52 @@ public sealed class HostSession : IDisposable
         return true;
     }
 
-    /// <summary>Opens the session of a prepared start (on any thread: the loop is stepped wherever the host steps it).</summary>
-    public static HostSession Open(Prepared prepared, StartupTimeline timeline, ContentRoot content)
+    /// <summary>
+    /// Opens the session of a prepared start, on any thread (the loop is stepped wherever the host steps it).
+    /// <paramref name="content"/> is the content folder with the preloads the host started for it, if any.
+    /// </summary>
+    public static HostSession Open(Prepared prepared, StartupTimeline timeline, ContentRoot content, ReplayFile? replay = null)
     {
         var (options, dataDir, signals) = prepared;
         var previous = Log.Sink;
         var log = new FileLogSink(Path.Combine(dataDir, "zimvale.log"));
         Log.Sink = log;
 
+        // Read before the game opens them, so the recording holds them as they were before the run.
+        var startFiles = replay is null ? RunRecorder.ReadStartFiles(dataDir, ReplayRecording.StartFileNames) : null;
+        if (replay is not null)
+        {
+            ReplayRecording.WriteStartFiles(dataDir, replay.StartFiles);
+        }
+
         // The host may read the wall clock: the game gets it once, through the loop's local clock.
-        var seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var prefs = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
-        var loop = new EngineLoop(seed, DateTime.Now, content, prefs);
+        var start = replay?.Header.StartLocal ?? options.StartTime ?? DateTime.Now;
+        var seed = replay?.Header.Seed ?? options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        var prefs = new SavedRecordWatch(new FilePrefsStore(Path.Combine(dataDir, "prefs.json")));
+        var loop = new EngineLoop(seed, start, content, prefs);
         loop.Services.Set<IStartupSteps>(timeline);
         loop.Screen.SetScreenSize(options.Width, options.Height);
         Log.Info("Zimvale starting: seed " + seed + ", data folder " + dataDir);
 
+        var answers = new OutsideAnswers(playback: replay is not null);
         DesktopServices.Install(loop, dataDir, options.Language, options.AdSettings, withBrowser: !options.Headless && !options.Autoplay, new DesktopRunSettings
         {
             ModeServer = options.ModeServer,
-            AttributionStatus = options.AttributionStatus,
+            AttributionStatus = replay?.Header.AttributionStatus ?? options.AttributionStatus,
+            AttributionCampaign = replay?.Header.AttributionCampaign,
+            Locale = replay is null ? null : ReplayRecording.LocaleOf(replay.Header),
+            Settings = replay is null ? null : ReplayRecording.SettingsOf(replay.Header, new EnvironmentSettings()),
+            WrapBrowser = open => new RecordedBrowser(open, answers).OpenAsync,
         });
+        var header = ReplayRecording.HeaderOf(options, loop, start);
+        ReplaySeams.Install(loop, answers);
+        var recorder = replay is null ? RunRecorder.Open(dataDir, start, startFiles!) : null;
+
+        // The command line is the test switches' run layer: over the stored switches for this run, never stored.
+        var ads = options.Ads == AdNetworkMode.Realistic ? null : options.Ads.ToString().ToLowerInvariant();
+        loop.Services.GetOrAdd<TestSwitches>().SetForRun(options.ForcedPackB, ads);
         if (options.ForcedPackB is { } packB)
         {
-            // Only this run: the debug switches and the stored mode stay as they are.
-            loop.Services.Set(new ForcedMode(packB));
             Log.Info("this run is forced into the " + (packB ? "cash" : "plain") + " mode");
         }
         var text = TextEngine.ForContent(content);
@@ -126,7 +161,8 @@ public sealed class HostSession : IDisposable
             }
         }
 
-        return new HostSession(options, dataDir, log, previous, loop, text, signals, timeline, content);
+        var feed = new LoopFeed(loop, answers, recorder, () => header);
+        return new HostSession(options, dataDir, log, previous, loop, text, signals, feed, prefs, timeline, content);
     }
 
     /// <summary>
@@ -154,9 +190,15 @@ public sealed class HostSession : IDisposable
         return "--lang " + asked + ": the game has no texts in that language, so it runs in English";
     }
 
+    /// <summary>The run ended cleanly (after the quit save): the recording gets its trailer.</summary>
+    public void EndRun() => Feed.Recorder?.Finish(Saves.LastSavedRecord, Saves.LastSaved);
+
     public void Dispose()
     {
         EndPreloads();
+
+        // Without EndRun first (a fault ended the run) the recording keeps its frames but has no trailer.
+        Feed.Recorder?.Dispose();
         signals.Dispose();
         Loop.Dispose();
         Text.Dispose();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Zimvale.Engine.Hosting;
 
@@ -95,9 +96,11 @@ public sealed class ContentRoot
         return null;
     }
 
-    private readonly Dictionary<string, SpriteAtlas?> atlases = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
+    // Games on several threads share one content root: what one loads, the others read, and two that load the
+    // same asset at once both end up with the one that was stored first.
+    private readonly ConcurrentDictionary<string, SpriteAtlas?> atlases = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Template?> templates = new(StringComparer.Ordinal);
 
     /// <summary>A folder of sprites ("SpriteAtlas/Common"), loaded once; null (logged) when missing.</summary>
     public SpriteAtlas? LoadAtlas(string path)
@@ -112,8 +115,7 @@ public sealed class ContentRoot
             atlas = ReadAtlas(path);
         }
 
-        atlases[path] = atlas;
-        return atlas;
+        return atlases.GetOrAdd(path, atlas);
     }
 
     /// <summary>Has <see cref="LoadAtlas"/>'s folder listing made ahead, when there are preloads.</summary>
@@ -158,8 +160,7 @@ public sealed class ContentRoot
             clip = ReadAudio(path);
         }
 
-        clips[path] = clip;
-        return clip;
+        return clips.GetOrAdd(path, clip);
     }
 
     /// <summary>Has <see cref="LoadAudio"/>'s sound read ahead, when there are preloads.</summary>
@@ -194,8 +195,7 @@ public sealed class ContentRoot
             template = ReadTemplate(path);
         }
 
-        templates[path] = template;
-        return template;
+        return templates.GetOrAdd(path, template);
     }
 
     /// <summary>

@@ -24,9 +24,18 @@ public sealed class TableStore : Singleton<TableStore>
     /// <summary>Under this key the host hands over the sheets it read ahead (<see cref="Read"/>).</summary>
     public const string PreloadKey = "tables";
 
-    /// <summary>Loads every sheet from the game's resources ("Tables/&lt;sheet type name&gt;"), or takes them as read ahead.</summary>
+    /// <summary>
+    /// Loads every sheet from the game's resources ("Tables/&lt;sheet type name&gt;"), or takes them as the host
+    /// read them ahead. A loop whose services hold a <see cref="TableFolder"/> loads that folder's sheets instead.
+    /// </summary>
     public void LoadAll()
     {
+        if (EngineLoop.Current?.Services.Get<TableFolder>() is { } folder)
+        {
+            LoadFrom(folder.Root);
+            return;
+        }
+
         if (EngineLoop.Current?.Content.Preloads is { } preloads && preloads.TryTake<TableStore>(PreloadKey, out var read) && read is not null)
         {
             intKeyed.Clear();

@@ -133,7 +133,7 @@ public sealed class UIManager : Singleton<UIManager>
     /// queued panel was loaded before it was queued, so it will open; a panel that failed to load is neither.
     /// This is what a "this popup is pending" flag should read, so it can never outlive the panel.
     /// </summary>
-    public bool IsOpenOrQueued(GamePanel panel) => IsOpenOrQueued(panel.ToString());
+    public bool IsOpenOrQueued(GamePanel panel) => IsOpenOrQueued(Enum.GetName(panel) ?? panel.ToString());
 
     /// <inheritdoc cref="IsOpenOrQueued(GamePanel)"/>
     public bool IsOpenOrQueued(string name)
@@ -197,7 +197,7 @@ public sealed class UIManager : Singleton<UIManager>
         }
     }
 
-    public UIView? GetPanel(GamePanel panel) => GetPanel(panel.ToString());
+    public UIView? GetPanel(GamePanel panel) => GetPanel(Enum.GetName(panel) ?? panel.ToString());
 
     public UIView? GetPanel(string name) => uiViewDic.TryGetValue(name, out var v) && v.IsAlive ? v : null;
 
