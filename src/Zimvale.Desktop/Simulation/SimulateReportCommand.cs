@@ -61,7 +61,7 @@ public static class SimulateReportCommand
         ]), "Ads and keys by day"));
 
         var lines = new List<ReportPlots.Series> { new("playing that day", Per(d => d.Active)) };
-        foreach (var stage in report.Stages.Where(s => s.Stage == "redeemable" || s.Stage == "stage 1" || s.Stage == "all stages done").OrderByDescending(s => s.Players).Take(6))
+        foreach (var stage in report.Stages.Where(s => s.Stage == "redeemable" || s.Stage == "all stages done").OrderByDescending(s => s.Players).Take(6))
         {
             lines.Add(new(stage.Offer + " " + stage.Row + ": " + stage.Stage + " (by then)", stage.ByDay.Select(v => (double)v).ToArray()));
         }
@@ -112,7 +112,7 @@ public static class SimulateReportCommand
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
             .Start(context =>
             {
-                var task = context.AddTask("players", maxValue: settings.Players);
+                var task = context.AddTask("simulating " + settings.Players + " players", maxValue: settings.Players);
                 result = SimulationRun.Run(settings, _ => task.Increment(1));
             });
         return result!;

@@ -18,6 +18,9 @@ public sealed class TableWeights
     public static TableWeights Read(string? tablesDirectory)
     {
         using var loop = new EngineLoop();
+
+        // The store's own lines ("19 tables loaded") are for a game's log, not for the command's output.
+        using var quiet = Log.Capture();
         var store = TableStore.Instance;
         if (tablesDirectory is not null)
         {
