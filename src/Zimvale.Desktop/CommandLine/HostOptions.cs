@@ -26,6 +26,9 @@ public sealed record HostOptions
     /// <summary>A seeded bot plays the game through the pointer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>"--startup-times": log how long each step of start-up took, once the first frame is drawn.</summary>
+    public bool StartupTimes { get; init; }
+
     /// <summary>Seconds of game time to run before quitting; null runs until the player quits.</summary>
     public float? Seconds { get; init; }
 
