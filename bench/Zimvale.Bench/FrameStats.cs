@@ -94,11 +94,12 @@ public sealed class FrameStats
         return millis[Math.Clamp(index, 0, millis.Length - 1)];
     }
 
-    // Counts allocations around each frame (and what starts it) without allocating itself.
+    // Counts allocations around each frame (and what starts it) without allocating itself. Only what happens
+    // between Begin and End counts: the measuring loop's own first-call compiles are nobody's frame.
     private sealed class Counter
     {
         private readonly Func<long>? saves;
-        private readonly long first;
+        private long allocated;
         private long frameStart;
         private long savesAtStart;
         private int allocating;
@@ -113,8 +114,7 @@ public sealed class FrameStats
             Begin();
             End();
             allocating = saveFrames = 0;
-            saveBytes = 0;
-            first = GC.GetAllocatedBytesForCurrentThread();
+            saveBytes = allocated = 0;
         }
 
         public void Begin()
@@ -126,6 +126,7 @@ public sealed class FrameStats
         public void End()
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            allocated += bytes;
             if (bytes != 0)
             {
                 allocating++;
@@ -138,12 +139,8 @@ public sealed class FrameStats
             }
         }
 
-        public FrameStats Stats(List<double> times)
-        {
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - first;
-            return new FrameStats(times.ToArray(), allocated, allocating, saveFrames, saveBytes);
-        }
+        public FrameStats Stats(List<double> times) => Stats(times.ToArray());
 
-        public FrameStats Stats(double[] times) => new(times, GC.GetAllocatedBytesForCurrentThread() - first, allocating, saveFrames, saveBytes);
+        public FrameStats Stats(double[] times) => new(times, allocated, allocating, saveFrames, saveBytes);
     }
 }

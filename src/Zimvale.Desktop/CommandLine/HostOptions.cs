@@ -26,6 +26,9 @@ public sealed record HostOptions
     /// <summary>A seeded bot plays the game through the pointer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>"--startup-times": log how long each step of start-up took, once the first frame is drawn.</summary>
+    public bool StartupTimes { get; init; }
+
     /// <summary>Seconds of game time to run before quitting; null runs until the player quits.</summary>
     public float? Seconds { get; init; }
 
@@ -43,6 +46,9 @@ public sealed record HostOptions
 
     /// <summary>"--mode": true forces the cash mode for this run, false the plain mode; null leaves the install's own mode.</summary>
     public bool? ForcedPackB { get; init; }
+
+    /// <summary>"--scene": true opens the merge panel in the falling-ball game, false on the board; null: the mode the player left.</summary>
+    public bool? BallScene { get; init; }
 
     /// <summary>"--mode-server": the cash-mode check's address for this run, with the three placeholders.</summary>
     public string? ModeServer { get; init; }

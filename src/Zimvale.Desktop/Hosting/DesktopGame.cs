@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using SkiaSharp;
 using Zimvale.Desktop.Audio;
+using Zimvale.Desktop.CommandLine;
 using Zimvale.Desktop.Rendering;
 using Zimvale.Desktop.Replays;
 using Zimvale.Engine;
@@ -21,9 +22,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private const float MaxStep = 0.1f;
     private static readonly Microsoft.Xna.Framework.Color Backdrop = new(14, 15, 20);
 
-    private readonly HostSession session;
-    private readonly IGameStartup startup;
+    private readonly HostOptions options;
+    private readonly StartupTimeline timeline;
+    private readonly Func<HostSession> takeSession;
+    private readonly Func<HostSession, IGameStartup> startupFor;
     private readonly ReplayPlayer? replay;
+    private HostSession? session;
     private readonly ReplayControls replayControls = new();
     private readonly GraphicsDeviceManager graphics;
     private readonly Queue<char> typed = new();
@@ -40,25 +44,36 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool minimized;
     private bool screenshotTaken;
     private bool firstFrameLogged;
+    private bool firstUpdateDone;
     private int windowedWidth;
     private int windowedHeight;
 
     /// <param name="replay">A recording to play back: the window then shows it and the player's own input is not passed on.</param>
     public DesktopGame(HostSession session, IGameStartup startup, ReplayPlayer? replay = null)
+        : this(session.Options, session.Timeline, () => session, _ => startup, replay)
     {
-        this.session = session;
-        this.startup = startup;
+    }
+
+    /// <param name="takeSession">Hands over the session, opened beside the window; called when the window first needs it.</param>
+    /// <param name="startupFor">The game's startup for that session.</param>
+    /// <param name="replay">A recording to play back: the window then shows it and the player's own input is not passed on.</param>
+    public DesktopGame(HostOptions options, StartupTimeline timeline, Func<HostSession> takeSession, Func<HostSession, IGameStartup> startupFor, ReplayPlayer? replay = null)
+    {
+        this.options = options;
+        this.timeline = timeline;
+        this.takeSession = takeSession;
+        this.startupFor = startupFor;
         this.replay = replay;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = session.Options.Width,
-            PreferredBackBufferHeight = session.Options.Height,
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        windowedWidth = session.Options.Width;
-        windowedHeight = session.Options.Height;
+        windowedWidth = options.Width;
+        windowedHeight = options.Height;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
         IsMouseVisible = true;
@@ -67,13 +82,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Exiting += OnExiting;
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
+        timeline.StepDone("window");
     }
+
+    /// <summary>The session, taken over from the thread that opened it the first time the window needs it.</summary>
+    private HostSession Session => session ??= TakeSession();
 
     /// <summary>Set when the screenshot could not be written (the process then exits with an error).</summary>
     public bool ScreenshotFailed { get; private set; }
 
     protected override void Initialize()
     {
+        timeline.StepDone("GL");
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
@@ -84,16 +104,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var loop = session.Loop;
-        renderer = new UiRenderer(GraphicsDevice, loop, session.Text);
+        var loop = Session.Loop;
+        var startup = startupFor(Session);
+        renderer = new UiRenderer(GraphicsDevice, loop, Session.Text);
         audio = new DeviceAudioBackend(loop);
         loop.Services.Set<IAudioBackend>(audio);
         if (replay is null)
         {
-            session.Feed.ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            Session.Feed.ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         }
 
-        session.Feed.StartGame(startup);
+        timeline.StepDone("renderer and audio");
+        Session.Feed.StartGame(startup);
+        timeline.StepDone("game scene");
     }
 
     protected override void UnloadContent()
@@ -106,7 +129,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        var loop = session.Loop;
+        var loop = Session.Loop;
         if (replay is not null)
         {
             PlayReplay();
@@ -118,14 +141,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         CheckMinimized();
         PumpInput();
         var pp = GraphicsDevice.PresentationParameters;
-        session.Feed.ScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
-        ResyncLocalClock(session.Feed);
-        session.Feed.Step(dt);
+        Session.Feed.ScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        ResyncLocalClock(Session.Feed);
+        Session.Feed.Step(dt);
         audio?.Update();
+        if (!firstUpdateDone)
+        {
+            firstUpdateDone = true;
+            timeline.StepDone("first update");
+        }
 
-        var seconds = session.Options.Seconds;
-        var shotPending = session.Options.ScreenshotPath is not null && !screenshotTaken;
-        if (loop.QuitRequested || session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
+        var seconds = options.Seconds;
+        var shotPending = options.ScreenshotPath is not null && !screenshotTaken;
+        if (loop.QuitRequested || Session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
         {
             Exit();
         }
@@ -158,11 +186,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!firstFrameLogged)
         {
             firstFrameLogged = true;
-            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            Log.Info("First frame drawn " + (int)sinceStart.TotalMilliseconds + " ms after the process started");
+            timeline.StepDone("first frame drawn");
+            Session.EndPreloads();
+            Log.Info("First frame drawn " + (int)timeline.Steps[^1].AtMs + " ms after the process started");
+            if (options.StartupTimes)
+            {
+                foreach (var line in timeline.Breakdown())
+                {
+                    Log.Info(line);
+                }
+            }
         }
-        var shot = session.Options.ScreenshotPath;
-        if (shot is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter)
+
+        var shot = options.ScreenshotPath;
+        if (shot is not null && !screenshotTaken && Session.Loop.Clock.UnscaledTime >= options.ScreenshotAfter)
         {
             screenshotTaken = true;
             ScreenshotFailed = !SaveScreenshot(shot, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -172,7 +209,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    private void OnExiting(object? sender, EventArgs e) => session.Loop.NotifyQuit();
+    private HostSession TakeSession()
+    {
+        var taken = takeSession();
+        timeline.StepDone("host session taken over");
+        return taken;
+    }
+
+    private void OnExiting(object? sender, EventArgs e) => Session.Loop.NotifyQuit();
 
     /// <summary>
     /// The game's "now" runs on frame time, which is capped per frame; after a stall or a sleep it would fall
@@ -191,7 +235,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (replay is null)
         {
-            session.Feed.Focus(gained);
+            Session.Feed.Focus(gained);
         }
     }
 
@@ -206,7 +250,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         for (var n = replayControls.FramesThisTick(); n > 0 && replay!.PlayFrame(); n--)
         {
-            var loop = session.Loop;
+            var loop = Session.Loop;
             if (loop.Screen.ScreenWidth != graphics.PreferredBackBufferWidth || loop.Screen.ScreenHeight != graphics.PreferredBackBufferHeight)
             {
                 // The recorded window size holds, so the recorded pointer positions land where they did.
@@ -218,7 +262,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         audio?.Update();
         Window.Title = replayControls.Title(replay!);
-        if (session.QuitSignalled)
+        if (Session.QuitSignalled)
         {
             Exit();
         }
@@ -267,7 +311,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (now != minimized)
         {
             minimized = now;
-            session.Feed.Pause(now);
+            Session.Feed.Pause(now);
         }
     }
 
@@ -292,6 +336,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Keys.End => EditKey.End,
             Keys.Enter => EditKey.Enter,
             Keys.Escape => EditKey.Escape,
+            Keys.Space => EditKey.Space,
             _ => null,
         };
         if (replay is not null)
@@ -321,7 +366,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void PumpInput()
     {
-        var input = session.Feed;
+        var input = Session.Feed;
         while (typed.Count > 0)
         {
             input.Char(typed.Dequeue());
@@ -354,13 +399,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 switch (kind)
                 {
                     case WindowPointerKind.Down:
-                        session.Feed.PointerDown(at);
+                        Session.Feed.PointerDown(at);
                         break;
                     case WindowPointerKind.Up:
-                        session.Feed.PointerUp(at);
+                        Session.Feed.PointerUp(at);
                         break;
                     default:
-                        session.Feed.PointerMove(at);
+                        Session.Feed.PointerMove(at);
                         break;
                 }
             };

@@ -20,6 +20,10 @@ public static class HeadlessRun
         {
             feed.ScreenSize(session.Options.Width, session.Options.Height);
             feed.Step(StepSeconds);
+            if (i == 0)
+            {
+                session.EndPreloads();
+            }
         }
 
         End(loop);

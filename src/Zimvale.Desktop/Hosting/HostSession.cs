@@ -2,6 +2,7 @@ using Zimvale.Desktop.CommandLine;
 using Zimvale.Desktop.Replays;
 using Zimvale.Desktop.Text;
 using Zimvale.Engine;
+using Zimvale.Engine.Hosting;
 using Zimvale.Game;
 using Zimvale.Platform.Desktop;
 
@@ -16,9 +17,12 @@ public sealed class HostSession : IDisposable
     private readonly FileLogSink log;
     private readonly ILogSink previousSink;
     private readonly QuitSignals signals;
+    private readonly ContentRoot content;
 
-    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, LoopFeed feed, SavedRecordWatch saves)
+    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, LoopFeed feed, SavedRecordWatch saves, StartupTimeline timeline, ContentRoot content)
     {
+        Timeline = timeline;
+        this.content = content;
         Feed = feed;
         Saves = saves;
         this.signals = signals;
@@ -44,6 +48,9 @@ public sealed class HostSession : IDisposable
     /// <summary>What the run saved last of the player record (a replay compares it).</summary>
     public SavedRecordWatch Saves { get; }
 
+    /// <summary>When each step of start-up ended; the game's boot steps are marked in it too.</summary>
+    public StartupTimeline Timeline { get; }
+
     /// <summary>A quit signal arrived: the window and the headless loop quit as if asked, so the quit save runs.</summary>
     public bool QuitSignalled => signals.Requested;
 
@@ -57,6 +64,24 @@ public sealed class HostSession : IDisposable
     public static bool TryOpen(HostOptions options, ReplayFile? replay, out HostSession? session, out string problem)
     {
         session = null;
+        if (!TryPrepare(options, out var prepared, out problem))
+        {
+            return false;
+        }
+
+        var timeline = new StartupTimeline();
+        session = Open(prepared!, timeline, ContentRoot.BesideProgram(), replay);
+        timeline.StepDone("host");
+        return true;
+    }
+
+    /// <summary>What is settled before anything opens: a usable data folder, and quit signals watched.</summary>
+    public sealed record Prepared(HostOptions Options, string DataDir, QuitSignals Signals);
+
+    /// <summary>Checks the data folder and starts watching quit signals, or says why the folder cannot be used.</summary>
+    public static bool TryPrepare(HostOptions options, out Prepared? prepared, out string problem)
+    {
+        prepared = null;
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         if (!DataFolder.TryPrepare(dataDir, out problem))
         {
@@ -64,13 +89,17 @@ public sealed class HostSession : IDisposable
         }
 
         // Watched before anything starts, so a signal during start-up is a quit too and never a kill.
-        var signals = new QuitSignals();
-        session = Open(options, dataDir, signals, replay);
+        prepared = new Prepared(options, dataDir, new QuitSignals());
         return true;
     }
 
-    private static HostSession Open(HostOptions options, string dataDir, QuitSignals signals, ReplayFile? replay)
+    /// <summary>
+    /// Opens the session of a prepared start, on any thread (the loop is stepped wherever the host steps it).
+    /// <paramref name="content"/> is the content folder with the preloads the host started for it, if any.
+    /// </summary>
+    public static HostSession Open(Prepared prepared, StartupTimeline timeline, ContentRoot content, ReplayFile? replay = null)
     {
+        var (options, dataDir, signals) = prepared;
         var previous = Log.Sink;
         var log = new FileLogSink(Path.Combine(dataDir, "zimvale.log"));
         Log.Sink = log;
@@ -85,9 +114,9 @@ public sealed class HostSession : IDisposable
         // The host may read the wall clock: the game gets it once, through the loop's local clock.
         var start = replay?.Header.StartLocal ?? options.StartTime ?? DateTime.Now;
         var seed = replay?.Header.Seed ?? options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var content = ContentRoot.BesideProgram();
         var prefs = new SavedRecordWatch(new FilePrefsStore(Path.Combine(dataDir, "prefs.json")));
         var loop = new EngineLoop(seed, start, content, prefs);
+        loop.Services.Set<IStartupSteps>(timeline);
         loop.Screen.SetScreenSize(options.Width, options.Height);
         Log.Info("Zimvale starting: seed " + seed + ", data folder " + dataDir);
 
@@ -112,7 +141,17 @@ public sealed class HostSession : IDisposable
         {
             Log.Info("this run is forced into the " + (packB ? "cash" : "plain") + " mode");
         }
+        if (options.BallScene is { } balls)
+        {
+            loop.Services.Set(new StartScene(balls));
+        }
+
         var text = TextEngine.ForContent(content);
+        if (content.Preloads is { } preloads)
+        {
+            text.OpenFontsAhead(preloads);
+        }
+
         loop.TextMeasurer = text;
         loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text));
         if (options.Language is not null)
@@ -128,7 +167,20 @@ public sealed class HostSession : IDisposable
         }
 
         var feed = new LoopFeed(loop, answers, recorder, () => header);
-        return new HostSession(options, dataDir, log, previous, loop, text, signals, feed, prefs);
+        return new HostSession(options, dataDir, log, previous, loop, text, signals, feed, prefs, timeline, content);
+    }
+
+    /// <summary>
+    /// Once the first frame has what it reads: what was read ahead and not taken is dropped, and from here on
+    /// content is read on first use only.
+    /// </summary>
+    public void EndPreloads()
+    {
+        if (content.Preloads is { } preloads)
+        {
+            content.Preloads = null;
+            preloads.Close();
+        }
     }
 
     /// <summary>What to tell the player when --lang names a language the game has no texts in (it then runs in English); null otherwise.</summary>
@@ -148,6 +200,8 @@ public sealed class HostSession : IDisposable
 
     public void Dispose()
     {
+        EndPreloads();
+
         // Without EndRun first (a fault ended the run) the recording keeps its frames but has no trailer.
         Feed.Recorder?.Dispose();
         signals.Dispose();

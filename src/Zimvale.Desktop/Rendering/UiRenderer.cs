@@ -36,7 +36,7 @@ public sealed class UiRenderer : IDisposable
         this.loop = loop;
         this.textEngine = textEngine;
         batch = new QuadBatch(device);
-        textures = new TextureCache(device);
+        textures = new TextureCache(device, loop.Content);
     }
 
     public int DrawCalls => batch.DrawCalls;

@@ -22,6 +22,66 @@ public sealed class OutsideAnswerTests : IDisposable
     }
 
     [Fact]
+    public void What_the_window_hands_the_loop_reaches_the_game_the_same_way_in_its_replay()
+    {
+        static void Act(LoopFeed feed, int frame)
+        {
+            switch (frame)
+            {
+                case 2:
+                    feed.PointerMove(new System.Numerics.Vector2(100, 200));
+                    feed.PointerDown(new System.Numerics.Vector2(100, 200));
+                    break;
+                case 3:
+                    feed.PointerMove(new System.Numerics.Vector2(130.5f, 260.25f));
+                    feed.PointerUp(new System.Numerics.Vector2(130.5f, 260.25f));
+                    feed.Key(EditKey.Escape);
+                    break;
+                case 5:
+                    feed.Focus(false);
+                    feed.Pause(true);
+                    break;
+                case 7:
+                    feed.Pause(false);
+                    feed.Focus(true);
+                    feed.ScreenSize(720, 1280);
+                    feed.SetClock(new DateTime(2026, 7, 1, 0, 0, 5, DateTimeKind.Local));
+                    break;
+            }
+        }
+
+        var live = Window(null, Act, out var path);
+        var replayed = Window(ReplayFile.Read(path), static (_, _) => { }, out _);
+
+        Assert.Contains("4: focus False", live);
+        Assert.Contains(live, l => l.StartsWith("7: 720x1280 2026-07-01T00:00:05 pointer <130.5, 260.25>", StringComparison.Ordinal));
+        Assert.Contains("3: key Escape", live);
+        Assert.Equal(live, replayed);
+    }
+
+    [Fact]
+    public void A_game_handler_that_fails_on_an_answer_is_logged_and_the_frame_goes_on()
+    {
+        using var loop = new EngineLoop();
+        var answers = new OutsideAnswers(playback: false);
+        var ads = new RecordedAdMediation(new ScriptedAds(answersAtAll: true), answers);
+        var feed = new LoopFeed(loop, answers);
+        var heard = new List<string>();
+        ads.InitializeSdk(_ => throw new InvalidOperationException("a broken handler"));
+        ads.SetListener(new SeenAds(ads, heard));
+        ads.LoadRewardedAd("r1");
+
+        using (var log = Log.Capture())
+        {
+            feed.Step(1f / 60f);
+            Assert.True(log.Contains("a broken handler"));
+        }
+
+        Assert.Equal(["loaded r1 ready=True"], heard);
+        Assert.Equal(1, loop.Clock.FrameCount);
+    }
+
+    [Fact]
     public void An_answer_for_a_call_the_replay_never_made_is_noted_and_dropped()
     {
         using var loop = new EngineLoop();
@@ -120,6 +180,54 @@ public sealed class OutsideAnswerTests : IDisposable
         recorder?.Finish(null);
         path = recorder?.Path ?? string.Empty;
         return tagged;
+    }
+
+    // Ten frames with a probe that writes down what the game sees each frame; the window acts only on a live run.
+    private List<string> Window(ReplayFile? playback, Action<LoopFeed, int> window, out string path)
+    {
+        using var loop = new EngineLoop(now: new DateTime(2026, 6, 30, 23, 59, 58, DateTimeKind.Local));
+        var answers = new OutsideAnswers(playback is not null);
+        var recorder = playback is null ? RunRecorder.Open(dir, DateTime.Now, []) : null;
+        var feed = new LoopFeed(loop, answers, recorder, () => new ReplayHeader());
+        var player = playback is null ? null : new ReplayPlayer(playback, feed);
+        var seen = new List<string>();
+        feed.StartGame(new Starts(() => new GameObject("probe", rect: false, loop).AddComponent<Probe>().Seen = seen));
+        loop.Input.UnhandledKey += key => seen.Add(loop.Clock.FrameCount - 1 + ": key " + key);
+        for (var frame = 0; frame < 10; frame++)
+        {
+            if (player is null)
+            {
+                window(feed, frame);
+                feed.Step(1f / 60f);
+            }
+            else
+            {
+                Assert.True(player.PlayFrame());
+            }
+        }
+
+        Assert.True(player is null || !player.PlayFrame(), "the replay holds more frames than the run");
+        recorder?.Finish(null);
+        path = recorder?.Path ?? string.Empty;
+        return seen;
+    }
+
+    private sealed class Probe : Component
+    {
+        public List<string> Seen { get; set; } = new();
+
+        private string Frame => GameObject.Loop!.Clock.FrameCount - 1 + ": ";
+
+        protected override void Update()
+        {
+            var loop = GameObject.Loop!;
+            Seen.Add(Frame + loop.Screen.ScreenWidth + "x" + loop.Screen.ScreenHeight + " " + loop.LocalClock.Now.ToString("s", System.Globalization.CultureInfo.InvariantCulture)
+                + " pointer " + loop.Input.Position + (loop.Input.IsDown ? " down" : string.Empty) + (loop.Input.WentUp ? " up" : string.Empty));
+        }
+
+        protected override void OnApplicationFocus(bool hasFocus) => Seen.Add(Frame + "focus " + hasFocus);
+
+        protected override void OnApplicationPause(bool paused) => Seen.Add(Frame + "pause " + paused);
     }
 
     private (HttpTextReply Reply, long Frame) Run(IHttpText inner, ReplayFile? playback, out string path)

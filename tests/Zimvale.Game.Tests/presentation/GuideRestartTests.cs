@@ -110,6 +110,32 @@ public sealed class GuideRestartTests : IDisposable
         AssertOnlyTouchable(panel.Board, panel.Board.Get(1, MergeBoard.TopPlayRow)!);
     }
 
+    [Fact]
+    public void A_new_game_from_the_settings_in_the_middle_of_the_guide_goes_on_with_its_next_step()
+    {
+        using var host = Boot(cash: false);
+        var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+        var (x, y, dx, dy) = MergeBoard.GuidedMoves[0];
+        Swipe(host, panel, x, y, dx, dy);
+        var left = PlayArea(panel.Board);
+
+        var settings = host.Do(() => MainController.OpenPanel<UI_Setting>())!;
+        host.RunSeconds(0.5f);
+        host.Tap(HeadlessHost.CenterOf(settings.Transform.Find("Bg/AllItems/RestartGame")!.GameObject));
+        host.RunSeconds(1f);
+
+        var guide = UIManager.Instance.GetPanel<UI_Guide>()!;
+        Assert.True(guide.GameObject.ActiveInHierarchy);
+        Assert.Equal((int)GuideStep.Drag2, guide.Step);
+        Assert.Equal(left, PlayArea(panel.Board));
+        Assert.Equal(4, InputController.Instance!.Transform.ChildCount);
+        AssertOnlyTouchable(panel.Board, panel.Board.Get(2, 1)!);
+
+        Swipe(host, panel, 2, 1, 0, 1);
+        Assert.Equal(3, PlayerDataManager.Instance.Data!.GuideStep);
+        Assert.False(guide.GameObject.ActiveInHierarchy);
+    }
+
     private HeadlessHost Boot(bool cash)
     {
         var host = new HeadlessHost(new GameStartup(), 1, GameFixture.Start, ContentRoot.BesideProgram(), new FilePrefsStore(Path.Combine(dataDir.FullName, "prefs.json")));
