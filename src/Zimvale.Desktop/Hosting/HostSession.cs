@@ -141,6 +141,11 @@ public sealed class HostSession : IDisposable
         {
             Log.Info("this run is forced into the " + (packB ? "cash" : "plain") + " mode");
         }
+        if (options.BallScene is { } balls)
+        {
+            loop.Services.Set(new StartScene(balls));
+        }
+
         var text = TextEngine.ForContent(content);
         if (content.Preloads is { } preloads)
         {
