@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -12,19 +13,29 @@ using NumVector2 = System.Numerics.Vector2;
 namespace Zimvale.Desktop.Hosting;
 
 /// <summary>
-/// The window: 60 frames a second, resizable with the 9:16 canvas letterboxed, F11 for full screen. Each frame
-/// pumps mouse, touch and keys into the loop, steps it by the frame's time (at most 0.1 s) and draws.
+/// The window: 60 steps a second, resizable with the 9:16 canvas letterboxed, F11 for full screen. Each frame
+/// pumps mouse, touch and keys into the loop and steps it by exactly 1/60 s (missed steps after a stall run
+/// back to back), then draws, but only when something visible changed since the last drawn frame. Between
+/// steps the thread waits for the next step or for an event of the window system, never spinning.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
-    private const float MaxStep = 0.1f;
-    private static readonly Microsoft.Xna.Framework.Color Backdrop = new(14, 15, 20);
+    private const float StepSeconds = 1f / 60f;
 
     private readonly HostSession session;
     private readonly IGameStartup startup;
     private readonly GraphicsDeviceManager graphics;
     private readonly Queue<char> typed = new();
     private readonly Queue<EditKey> keys = new();
+    private readonly FramePacer pacer = new(Stopwatch.Frequency / 60, Stopwatch.Frequency / 2, Stopwatch.Frequency / 1000);
+    private readonly IdleWait idle = new();
+    private readonly RedrawTracker redraw = new();
+    private readonly FrameTimings? timings;
+    private WindowEventWatch? windowEvents;
+    private int frameSteps;
+    private long frameUpdateTicks;
+    private long frameDrawTicks;
+    private bool exitRequested;
     private UiRenderer? renderer;
     private DeviceAudioBackend? audio;
     private MouseButtonWatch? buttons;
@@ -54,13 +65,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         windowedWidth = session.Options.Width;
         windowedHeight = session.Options.Height;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
+        // The steps are paced here (FramePacer), so that a frame with nothing to draw can wait instead of spin.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
+        timings = session.Options.FrameStatsPath is null ? null : new FrameTimings();
         IsMouseVisible = true;
         Window.Title = "Zimvale";
         Window.AllowUserResizing = true;
         Exiting += OnExiting;
-        Activated += (_, _) => session.Loop.NotifyFocus(true);
+        Activated += (_, _) =>
+        {
+            session.Loop.NotifyFocus(true);
+            session.Loop.MarkVisualChange();
+        };
         Deactivated += (_, _) => session.Loop.NotifyFocus(false);
     }
 
@@ -74,6 +91,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += OnKeyUp;
         Window.ClientSizeChanged += (_, _) => OnResized();
         buttons = MouseButtonWatch.TryInstall();
+        windowEvents = WindowEventWatch.TryInstall();
         base.Initialize();
     }
 
@@ -91,43 +109,105 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         renderer?.Dispose();
         audio?.Dispose();
+        windowEvents?.Dispose();
+    }
+
+    protected override void EndRun()
+    {
+        if (timings is not null && session.Options.FrameStatsPath is { } path)
+        {
+            try
+            {
+                timings.WriteCsv(path);
+                Log.Info("Frame timings of " + timings.Count + " frames written to " + Path.GetFullPath(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Frame timings could not be written to " + path + ": " + e.Message);
+            }
+        }
+
+        base.EndRun();
     }
 
     private bool drawFaultLogged;
 
     protected override void Update(GameTime gameTime)
     {
+        var now = Stopwatch.GetTimestamp();
+        var steps = exitRequested ? 0 : pacer.TakeDueSteps(now);
+        if (steps == 0)
+        {
+            // Nothing due: wait for the next step, or less when an event arrives, so the window reads it first.
+            idle.Wait((int)(pacer.TicksUntilDue(now) * 1000 / Stopwatch.Frequency));
+            SuppressDraw();
+            return;
+        }
+
         var loop = session.Loop;
-        var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         CheckMinimized();
         PumpInput();
         var pp = GraphicsDevice.PresentationParameters;
         loop.Screen.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
-        ResyncLocalClock(loop);
-        loop.Step(dt);
-        audio?.Update();
-
-        var seconds = session.Options.Seconds;
-        var shotPending = session.Options.ScreenshotPath is not null && !screenshotTaken;
-        if (loop.QuitRequested || session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
+        var ran = 0;
+        while (ran < steps && !exitRequested)
         {
-            Exit();
+            ResyncLocalClock(loop);
+            loop.Step(StepSeconds);
+            audio?.Update();
+            ran++;
+            var seconds = session.Options.Seconds;
+            var shotPending = session.Options.ScreenshotPath is not null && !screenshotTaken;
+            if (loop.QuitRequested || session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
+            {
+                exitRequested = true;
+                Exit();
+            }
+        }
+
+        frameSteps = ran;
+        frameUpdateTicks = Stopwatch.GetTimestamp() - now;
+        if (!DrawNeeded())
+        {
+            SuppressDraw();
+            timings?.Add(frameSteps, drawn: false, frameUpdateTicks, 0, 0, 0, 0);
         }
 
         base.Update(gameTime);
     }
 
+    private bool DrawNeeded()
+    {
+        var shotDue = session.Options.ScreenshotPath is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter;
+        if (shotDue || !firstFrameLogged)
+        {
+            return true;
+        }
+
+        if (minimized)
+        {
+            return false;
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        var forced = (windowEvents?.Damaged ?? false) || (renderer?.WantsAnotherFrame ?? false);
+        return redraw.Needed(session.Loop.VisualVersion, pp.BackBufferWidth, pp.BackBufferHeight, session.Text.LanguageVersion, forced);
+    }
+
     protected override void Draw(GameTime gameTime)
     {
-        // Clearing obeys the scissor and viewport left by the last frame, which are stale after a resize.
+        var start = Stopwatch.GetTimestamp();
+
+        // The renderer clears the window itself, after the uploads of the frame.
         var pp = GraphicsDevice.PresentationParameters;
-        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        GraphicsDevice.RasterizerState = RasterizerState.CullNone;
-        GraphicsDevice.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        GraphicsDevice.Clear(Backdrop);
+        if (windowEvents is not null)
+        {
+            windowEvents.Damaged = false;
+        }
+
         try
         {
-            renderer?.Draw(pp.BackBufferWidth, pp.BackBufferHeight);
+            renderer!.Draw(pp.BackBufferWidth, pp.BackBufferHeight);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -139,21 +219,36 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
 
+        redraw.Drawn(session.Loop.VisualVersion, pp.BackBufferWidth, pp.BackBufferHeight, session.Text.LanguageVersion);
         if (!firstFrameLogged)
         {
             firstFrameLogged = true;
             var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Log.Info("First frame drawn " + (int)sinceStart.TotalMilliseconds + " ms after the process started");
         }
+
+        frameDrawTicks = Stopwatch.GetTimestamp() - start;
         var shot = session.Options.ScreenshotPath;
         if (shot is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter)
         {
             screenshotTaken = true;
             ScreenshotFailed = !SaveScreenshot(shot, pp.BackBufferWidth, pp.BackBufferHeight);
+            exitRequested = true;
             Exit();
         }
 
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        var start = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        if (timings is not null)
+        {
+            var present = Stopwatch.GetTimestamp() - start;
+            timings.Add(frameSteps, drawn: true, frameUpdateTicks, frameDrawTicks, present, renderer?.TextTicks ?? 0, renderer?.UploadTicks ?? 0);
+        }
     }
 
     private void OnExiting(object? sender, EventArgs e) => session.Loop.NotifyQuit();

@@ -10,17 +10,21 @@ namespace Zimvale.Desktop.Rendering;
 /// <summary>
 /// Batches textured triangles in screen pixels, like SpriteBatch but for any quad or fan: rotated and skewed
 /// rects, 9-slices and radial fills all go through the same buffer. Colours are premultiplied. A change of
-/// texture or clip rectangle flushes; the buffers are made once.
+/// texture or clip rectangle starts a new run; nothing reaches the GPU until <see cref="Flush"/> at the end of
+/// the frame, because every texture upload waits for the GPU to finish what it was given (the GL backend
+/// finishes after each upload): a text or image first drawn halfway through a frame would otherwise stall
+/// on the half frame drawn before it. The buffers grow to the largest frame and are then reused.
 /// </summary>
 public sealed class QuadBatch : IDisposable
 {
-    private const int MaxVertices = 6 * 2048;
-
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
-    private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly RasterizerState scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[6 * 2048];
+    private Run[] runs = new Run[256];
     private int count;
+    private int runCount;
+    private int runStart;
     private Texture2D? texture;
     private XnaRectangle scissor;
 
@@ -39,6 +43,8 @@ public sealed class QuadBatch : IDisposable
         effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0f, width, height, 0f, 0f, 1f);
         scissor = new XnaRectangle(0, 0, width, height);
         count = 0;
+        runCount = 0;
+        runStart = 0;
         texture = null;
         DrawCalls = 0;
     }
@@ -47,7 +53,7 @@ public sealed class QuadBatch : IDisposable
     {
         if (clip != scissor)
         {
-            Flush();
+            EndRun();
             scissor = clip;
         }
     }
@@ -72,29 +78,38 @@ public sealed class QuadBatch : IDisposable
         Put(c, uvc, color);
     }
 
+    /// <summary>Draws every run of the frame, in order, and empties the batch.</summary>
     public void Flush()
     {
-        if (count == 0 || texture is null)
+        EndRun();
+        if (runCount > 0)
         {
-            count = 0;
-            return;
+            device.BlendState = BlendState.AlphaBlend;
+            device.DepthStencilState = DepthStencilState.None;
+            device.RasterizerState = scissorOn;
+            device.SamplerStates[0] = SamplerState.LinearClamp;
         }
 
-        device.BlendState = BlendState.AlphaBlend;
-        device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = scissorOn;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.ScissorRectangle = scissor;
-        effect.Texture = texture;
-        var passes = effect.CurrentTechnique.Passes;
-        for (var i = 0; i < passes.Count; i++)
+        for (var r = 0; r < runCount; r++)
         {
-            passes[i].Apply();
-            device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, 0, count / 3);
+            var run = runs[r];
+            device.ScissorRectangle = run.Scissor;
+            effect.Texture = run.Texture;
+            var passes = effect.CurrentTechnique.Passes;
+            for (var i = 0; i < passes.Count; i++)
+            {
+                passes[i].Apply();
+                device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, run.First, run.Count / 3);
+            }
+
+            runs[r] = default;
+            DrawCalls++;
         }
 
-        DrawCalls++;
+        runCount = 0;
         count = 0;
+        runStart = 0;
+        texture = null;
     }
 
     public void Dispose()
@@ -103,15 +118,37 @@ public sealed class QuadBatch : IDisposable
         scissorOn.Dispose();
     }
 
+    private void EndRun()
+    {
+        if (count > runStart && texture is not null)
+        {
+            if (runCount == runs.Length)
+            {
+                Array.Resize(ref runs, runs.Length * 2);
+            }
+
+            runs[runCount++] = new Run(texture, scissor, runStart, count - runStart);
+        }
+
+        runStart = count;
+    }
+
     private void Reserve(Texture2D tex, int n)
     {
-        if (tex != texture || count + n > MaxVertices)
+        if (tex != texture)
         {
-            Flush();
+            EndRun();
             texture = tex;
+        }
+
+        if (count + n > vertices.Length)
+        {
+            Array.Resize(ref vertices, vertices.Length * 2);
         }
     }
 
     private void Put(Vector2 p, Vector2 uv, XnaColor color) =>
         vertices[count++] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(uv.X, uv.Y));
+
+    private readonly record struct Run(Texture2D Texture, XnaRectangle Scissor, int First, int Count);
 }

@@ -130,5 +130,6 @@ public sealed class Text : Graphic, ILayoutElement
 
         field = value;
         Version++;
+        MarkVisualChange();
     }
 }
