@@ -232,6 +232,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (shot is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter)
         {
             screenshotTaken = true;
+            renderer?.Present();
             ScreenshotFailed = !SaveScreenshot(shot, pp.BackBufferWidth, pp.BackBufferHeight);
             exitRequested = true;
             Exit();
@@ -243,6 +244,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         var start = Stopwatch.GetTimestamp();
+        renderer?.Present();
         base.EndDraw();
         if (timings is not null)
         {

@@ -40,13 +40,14 @@ public sealed class UiRenderer : IDisposable
         textures = new TextureCache(device);
     }
 
-    /// <summary>What <see cref="Draw"/> clears the window to: the colour behind the canvas.</summary>
+    /// <summary>The colour behind the canvas, under everything drawn.</summary>
     public static readonly XnaColor CanvasBase = new(0, 0, 0, 255);
 
     /// <summary>The bars beside or above the 9:16 canvas in a window of another shape.</summary>
     public static readonly XnaColor Letterbox = new(14, 15, 20, 255);
 
     public int DrawCalls => batch.DrawCalls;
+
 
     public int CachedTexts => texts.Count;
 
@@ -70,8 +71,8 @@ public sealed class UiRenderer : IDisposable
         var screen = loop.Screen;
         var sc = screen.Scale;
 
-        // The window is cleared to the canvas's base colour (a clear costs far less than a full-window quad);
-        // only the letterbox bars beside or above the canvas are painted over in the backdrop colour.
+        // The canvas's base colour is the batch's background (no full-window quad to blend); only the
+        // letterbox bars beside or above the canvas are painted in the backdrop colour.
         var full = new XnaRectangle(0, 0, width, height);
         batch.SetClip(full);
         var topLeft = screen.CanvasToScreen(new Vector2(-CanvasScaler.ReferenceWidth / 2f, CanvasScaler.ReferenceHeight / 2f));
@@ -94,13 +95,9 @@ public sealed class UiRenderer : IDisposable
         finally
         {
             // The GPU gets the frame only now, after the walk's uploads: each upload waits until the GPU has
-            // done everything it was given, so even the clear is held back until they are over.
+            // done everything it was given.
             canvases.Clear();
-            device.Viewport = new Viewport(0, 0, width, height);
-            device.RasterizerState = RasterizerState.CullNone;
-            device.ScissorRectangle = full;
-            device.Clear(CanvasBase);
-            batch.Flush();
+            batch.Submit(CanvasBase);
         }
 
         UploadTicks += textures.UploadTicks;
@@ -109,6 +106,9 @@ public sealed class UiRenderer : IDisposable
             Sweep();
         }
     }
+
+    /// <summary>Puts the frame drawn last into the window; the host calls it just before the present.</summary>
+    public void Present() => batch.ShowPicture();
 
     public void Dispose()
     {
@@ -497,6 +497,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         bitmap.GetPixelSpan().CopyTo(upload);
+        batch.Repainted(entry.Texture);
         var uploadStart = Stopwatch.GetTimestamp();
         entry.Texture.SetData(upload, 0, bytes);
         var uploaded = Stopwatch.GetTimestamp() - uploadStart;
