@@ -34,7 +34,7 @@ public sealed class BoardGame : IDisposable
     public FrameStats PlayTurns(int turns)
     {
         var target = Panel.Turn.TurnsEnded + turns;
-        return FrameStats.MeasureUntil(() => Panel.Turn.TurnsEnded >= target, BeforeFrame, () => Host.Step());
+        return FrameStats.MeasureUntil(() => Panel.Turn.TurnsEnded >= target, BeforeFrame, () => Host.Step(), () => game.Saves);
     }
 
     /// <summary>Plays for a span of wall time; returns the turns ended.</summary>

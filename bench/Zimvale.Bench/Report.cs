@@ -18,7 +18,7 @@ public sealed class Report
         "ms" => value.ToString(value < 1 ? "0.000" : "0.0", CultureInfo.InvariantCulture) + " ms",
         "µs" => value.ToString(value < 10 ? "0.00" : "0.0", CultureInfo.InvariantCulture) + " µs",
         "MB" => value.ToString("0.0", CultureInfo.InvariantCulture) + " MB",
-        "B" => value.ToString("0", CultureInfo.InvariantCulture) + " B",
+        "B" => value.ToString(value == Math.Floor(value) || value >= 10 ? "#,0" : "0.0", CultureInfo.InvariantCulture) + " B",
         _ => value.ToString(Math.Abs(value) >= 100 ? "#,0" : "#,0.##", CultureInfo.InvariantCulture) + (unit.Length > 0 ? " " + unit : string.Empty),
     };
 

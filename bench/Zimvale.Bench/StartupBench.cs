@@ -32,11 +32,12 @@ public static partial class StartupBench
 
             // One untimed run each first: it fills the disk cache, as a player's second start would find it.
             Launch(display, emptyDll, "--seconds 2");
-            Launch(display, gameDll, "--seconds 2 --seed 1 --data-dir \"" + data.FullName + "\"");
+            var gameArguments = "--seconds 2 --seed 1 --startup-times --data-dir \"" + data.FullName + "\"";
+            Launch(display, gameDll, gameArguments);
             for (var i = 0; i < Rounds; i++)
             {
                 empty.Add(Launch(display, emptyDll, "--seconds 2"));
-                game.Add(Launch(display, gameDll, "--seconds 2 --seed 1 --data-dir \"" + data.FullName + "\""));
+                game.Add(Launch(display, gameDll, gameArguments));
             }
 
             var emptyFirst = Median(empty.Select(r => r.FirstFrameMs));
@@ -52,6 +53,9 @@ public static partial class StartupBench
             var gamePeak = game.Max(r => r.PeakBytes) / BytesPerMb;
             report.Ratio("peak working set (VmHWM, worst run)", gamePeak, emptyPeak, "MB", "empty app", "≤ empty + 100 MB", gamePeak <= emptyPeak + 100);
             report.Note("each run: " + string.Join("  ", game.Zip(empty, (g, e) => Report.Format(g.FirstFrameMs, "ms") + " / " + Report.Format(e.FirstFrameMs, "ms"))) + "  (game / empty)");
+            var ratios = game.Zip(empty, (g, e) => g.FirstFrameMs / e.FirstFrameMs).OrderBy(r => r).ToArray();
+            report.Note(string.Format(CultureInfo.InvariantCulture, "ratio of each round: {0:0.00}× to {1:0.00}×; game {2} to {3}, empty app {4} to {5}", ratios[0], ratios[^1], Report.Format(game.Min(r => r.FirstFrameMs), "ms"), Report.Format(game.Max(r => r.FirstFrameMs), "ms"), Report.Format(empty.Min(r => r.FirstFrameMs), "ms"), Report.Format(empty.Max(r => r.FirstFrameMs), "ms")));
+            ReportSteps(report, game);
         }
         finally
         {
@@ -110,7 +114,30 @@ public static partial class StartupBench
         }
 
         var (parent, self) = firstFrame.Task.Result;
-        return new Sample(parent, self, peak);
+        var steps = new List<(string, double)>();
+        foreach (Match m in StepLine().Matches(output.ToString()))
+        {
+            steps.Add((m.Groups[1].Value, double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
+        }
+
+        return new Sample(parent, self, peak, steps);
+    }
+
+    /// <summary>The game's own breakdown ("--startup-times"): each step's median over the runs, in the order it came.</summary>
+    private static void ReportSteps(Report report, List<Sample> runs)
+    {
+        var names = runs[0].Steps.Select(s => s.Step).ToArray();
+        if (names.Length == 0)
+        {
+            return;
+        }
+
+        report.Note("steps of the game's start-up (median of each step's own time, ms, as the game logs them with --startup-times):");
+        var parts = names.Select(name => name + " " + Median(runs.SelectMany(r => r.Steps.Where(s => s.Step == name).Select(s => s.Ms))).ToString("0", CultureInfo.InvariantCulture));
+        foreach (var chunk in parts.Chunk(6))
+        {
+            report.Note("  " + string.Join(", ", chunk));
+        }
     }
 
     private static long ReadHighWater(int pid)
@@ -143,5 +170,8 @@ public static partial class StartupBench
     [GeneratedRegex(@"First frame drawn (\d+) ms")]
     private static partial Regex FirstFrameLine();
 
-    private readonly record struct Sample(double FirstFrameMs, double SelfReportedMs, long PeakBytes);
+    [GeneratedRegex(@"Start-up step (.+?): (\d+) ms \(at")]
+    private static partial Regex StepLine();
+
+    private readonly record struct Sample(double FirstFrameMs, double SelfReportedMs, long PeakBytes, List<(string Step, double Ms)> Steps);
 }

@@ -1,5 +1,6 @@
 using Zimvale.Desktop.CommandLine;
 using Zimvale.Desktop.Hosting;
+using Zimvale.Desktop.Rendering;
 using Zimvale.Engine;
 using Zimvale.Engine.Hosting;
 
@@ -8,46 +9,83 @@ namespace Zimvale.Desktop;
 /// <summary>The executable: options, then a registered command, the headless loop or the window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, new Zimvale.Game.GameStartup());
+    public static int Main(string[] args)
+    {
+        var timeline = new StartupTimeline();
+        timeline.StepDone("runtime");
+        return Run(args, new Zimvale.Game.GameStartup(), timeline);
+    }
 
     /// <summary>Runs the host with the given startup (the game's own; tests and the demo pass theirs).</summary>
-    public static int Run(string[] args, IGameStartup startup)
+    public static int Run(string[] args, IGameStartup startup, StartupTimeline? timeline = null)
     {
-        var commandLine = new HostCommandLine(options => RunGame(options, startup));
+        timeline ??= new StartupTimeline();
+        var commandLine = new HostCommandLine(options => RunGame(options, startup, timeline));
         GameCommands.AddTo(commandLine.Root);
         return commandLine.Run(args, Console.Out, Console.Error);
     }
 
-    private static int RunGame(HostOptions options, IGameStartup startup)
+    private static int RunGame(HostOptions options, IGameStartup startup, StartupTimeline timeline)
     {
-        if (!HostSession.TryOpen(options, out var opened, out var problem))
+        timeline.StepDone("command line");
+        if (options.ReplayPath is not null)
+        {
+            return Zimvale.Desktop.Replays.ReplayRun.Run(options, startup, Console.Out, Console.Error);
+        }
+
+        // What the game's first frame reads is read on threads of their own while the host and the window open.
+        using var preloads = new StartupPreloads { JobFinished = timeline.PreloadDone };
+        var content = ContentRoot.BesideProgram();
+        content.Preloads = preloads;
+        if (!options.Headless)
+        {
+            preloads.ImageDecoder = TextureCache.DecodeFile;
+        }
+
+        startup.Preload(content);
+        preloads.Start();
+        if (!HostSession.TryPrepare(options, out var prepared, out var problem))
         {
             Console.Error.WriteLine("Zimvale: " + problem + ". Choose another with --data-dir.");
             return DataFolder.UnusableExitCode;
         }
 
-        using var session = opened!;
-        if (options.Autoplay)
-        {
-            startup = new Zimvale.Game.AutoplayStartup(startup, session.Loop.Random.Seed);
-        }
-
         if (options.Headless)
         {
-            return HeadlessRun.Run(session, startup, options.Seconds!.Value);
+            using var session = HostSession.Open(prepared!, timeline, content);
+            timeline.StepDone("host");
+            var code = HeadlessRun.Run(session, WithBot(startup, options, session), options.Seconds!.Value);
+            session.EndRun();
+            return code;
         }
 
+        // The session opens on a thread of its own while this thread opens the window; the window takes it over
+        // when it first needs the loop.
+        using var opening = new SessionBesideWindow(() => HostSession.Open(prepared!, timeline, content), took => timeline.PreloadDone("host session", took));
         try
         {
-            using var game = new DesktopGame(session, startup);
+            using var game = new DesktopGame(options, timeline, () => opening.Session, session => WithBot(startup, options, session));
             game.Run();
+            opening.Session.EndRun();
             return game.ScreenshotFailed ? 1 : 0;
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)
         {
             // Only a window or GL that cannot be had ends up here; faults of the game itself keep their stack trace.
-            Log.Error("The window could not be opened (" + e.GetType().Name + ": " + e.Message + "). Run with --headless to run without a display.");
+            var message = "The window could not be opened (" + e.GetType().Name + ": " + e.Message + "). Run with --headless to run without a display.";
+            if (opening.Opened)
+            {
+                Log.Error(message);
+            }
+            else
+            {
+                Console.Error.WriteLine("Zimvale: " + message);
+            }
+
             return 1;
         }
     }
+
+    private static IGameStartup WithBot(IGameStartup startup, HostOptions options, HostSession session) =>
+        options.Autoplay ? new Zimvale.Game.AutoplayStartup(startup, session.Loop.Random.Seed) : startup;
 }

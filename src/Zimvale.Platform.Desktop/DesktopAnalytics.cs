@@ -14,11 +14,11 @@ public static class DesktopAnalytics
     /// <summary>The answer "--attribution non-organic" gives: any status but "Organic" asks for the cash mode.</summary>
     public const string NonOrganicStatus = "Non-organic";
 
-    public static void Install(EngineLoop loop, string dataDirectory, Func<string, string?>? env = null, string? statusOverride = null)
+    public static void Install(EngineLoop loop, string dataDirectory, Func<string, string?>? env = null, string? statusOverride = null, string? campaignOverride = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         var status = statusOverride ?? env(StatusVariable);
-        var campaign = env(CampaignVariable);
+        var campaign = campaignOverride ?? env(CampaignVariable);
         DateTime Now() => loop.LocalClock.Now;
         loop.Services.Set<IProductAnalyticsSink>(new DesktopProductAnalytics(dataDirectory, Now));
         loop.Services.Set<IAttributionSink>(new DesktopAttribution(

@@ -14,13 +14,13 @@ public static class DesktopServices
     public static void Install(EngineLoop loop, string dataDirectory, string? langOverride, AdNetworkSettings? ads = null, bool withBrowser = true, DesktopRunSettings? run = null)
     {
         run ??= new DesktopRunSettings();
-        var settings = run.Over(new EnvironmentSettings());
-        loop.Services.Set<ISystemLocale>(DesktopLocale.FromEnvironment(langOverride));
+        var settings = run.Over(run.Settings ?? new EnvironmentSettings());
+        loop.Services.Set<ISystemLocale>(run.Locale ?? DesktopLocale.FromEnvironment(langOverride));
         loop.Services.Set<IDataFolder>(new DesktopDataFolder(dataDirectory, () => loop.LocalClock.Now));
         loop.Services.Set<IHaptics>(new DesktopHaptics());
         loop.Services.Set<IBuildSettingsOverrides>(settings);
         loop.Services.Set<IHttpText>(new HttpText());
-        DesktopAnalytics.Install(loop, dataDirectory, statusOverride: run.AttributionStatus);
+        DesktopAnalytics.Install(loop, dataDirectory, statusOverride: run.AttributionStatus, campaignOverride: run.AttributionCampaign);
 
         // "--ads none" is a device without any ad network: every request ends in its failure path.
         ads ??= new AdNetworkSettings();
@@ -30,6 +30,11 @@ public static class DesktopServices
         }
 
         Func<string, Task<bool>> open = withBrowser ? new SystemBrowser().OpenAsync : NoBrowser;
+        if (run.WrapBrowser is { } wrap)
+        {
+            open = wrap(open);
+        }
+
         loop.Services.Set<ISocialLoginSdk>(new DesktopSocialLogin(loop));
         loop.Services.Set<IPushSdk>(new DesktopPush(DBusAddress.Session));
         loop.Services.Set<IStoreReview>(new DesktopStoreReview(settings.Get("reviewPageUrl"), open));

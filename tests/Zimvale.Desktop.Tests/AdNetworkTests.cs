@@ -227,14 +227,73 @@ public class AdNetworkTests
         Assert.Equal(new[] { rewarded ? "reward" : "done" }, heard);
     }
 
+    [Theory]
+    [InlineData(AdNetworkMode.Fail)]
+    [InlineData(AdNetworkMode.Fill)]
+    public void The_ad_debugger_lists_each_unit_its_back_off_and_the_latest_events_and_leaves_the_game_its_taps(AdNetworkMode mode)
+    {
+        var ads = mode.ToString().ToLowerInvariant();
+        using var game = new AdGame(new AdNetworkSettings { Mode = mode }, beforeBoot: () =>
+        {
+            GameSet.ISTestMode = true;
+            GameSet.IsOpenMaxDebugMode = true;
+            TestSwitches.Current.SetForRun(null, ads);
+        });
+        game.Host.RunSeconds(12f);
+        var debugger = UIManager.Instance.GetPanel<UI_AdDebugger>();
+        Assert.True(debugger is { GameObject.ActiveInHierarchy: true }, "the debugger did not open with its switch");
+        game.Host.RunSeconds(UI_AdDebugger.RefreshSeconds);
+        var info = debugger!.Info;
+
+        Assert.StartsWith("Network: " + ads + ", loads 0.5–3 s, display fails 2 %\nThis run: --ads " + ads + "\n", info, StringComparison.Ordinal);
+        var manager = AdManager.Instance;
+        if (mode == AdNetworkMode.Fail)
+        {
+            Assert.Matches(@"rewarded \(" + manager.maxRVID + @"\): not loaded, (idle|loading); \d+ failed loads, (next try in \d+\.\d s|loading again)", info);
+            Assert.Matches(@"interstitial \(" + manager.maxIVID + @"\): not loaded", info);
+            Assert.Contains("rewarded fail · No fill", info, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Matches(@"rewarded \(" + manager.maxRVID + @"\): loaded, from [A-Z]", info);
+            Assert.Contains("interstitial fill · ", info, StringComparison.Ordinal);
+            Assert.DoesNotContain("failed load", info, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("rewarded load", info, StringComparison.Ordinal);
+        var events = info[(info.IndexOf("Last events:", StringComparison.Ordinal) + 12)..].Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.InRange(events.Length, 2, UI_AdDebugger.EventLines);
+        var times = events.Select(e => double.Parse(e.Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(times.Order(), times);
+
+        // The box lies over the board, and the guided swipe under it still reaches the game.
+        var board = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+        var chip = board.Board.Get(1, MergeBoard.TopPlayRow)!.chipItem!.GameObject;
+        var box = debugger.Transform.Find("Box")!.GameObject.RectTransform;
+        var at = HeadlessHost.CenterOf(chip);
+        Assert.True(Math.Abs(at.Y - HeadlessHost.CenterOf(box.GameObject).Y) < box.Rect.Height / 2f, "the chip is not under the box");
+        game.Host.Drag(at, at + new System.Numerics.Vector2(80f, 0f));
+        Assert.Equal(1, board.Turn.ChangeMoves);
+
+        game.Host.RunSeconds(2f);
+        game.Host.Tap(HeadlessHost.CenterOf(debugger.Transform.Find("Box/Close")!.GameObject));
+        game.Host.RunSeconds(0.5f);
+        Assert.False(debugger.GameObject.ActiveInHierarchy);
+    }
+
     /// <summary>The real game booted on the headless host with the desktop ad network, prefs in memory.</summary>
     private sealed class AdGame : IDisposable
     {
-        public AdGame(AdNetworkSettings settings, ulong seed = 3)
+        public AdGame(AdNetworkSettings settings, ulong seed = 3, Action? beforeBoot = null)
         {
             Host = new HeadlessHost(new GameStartup(), seed, new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Local), ContentRoot.BesideProgram(), new MemoryPrefsStore());
             Network = new SimulatedAdNetwork(Host.Loop, settings);
             Host.Loop.Services.Set<IAdMediation>(Network);
+            if (beforeBoot is not null)
+            {
+                Host.Do(beforeBoot);
+            }
+
             Host.RunUntil(() => UIManager.Instance.GetPanel<UI_Game_Merge>() is { GameObject.ActiveInHierarchy: true }, 12f);
         }
 

@@ -4,7 +4,7 @@ namespace Zimvale.Desktop.Tests;
 
 public class HostCommandLineTests
 {
-    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--frame-stats", "--autoplay", "--seconds", "--lang", "--ads", "--ad-fill-rate", "--mode", "--mode-server", "--attribution", "--help", "texts", "tables" };
+    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--frame-stats", "--autoplay", "--seconds", "--lang", "--ads", "--ad-fill-rate", "--mode", "--mode-server", "--attribution", "--replay", "--help", "texts", "tables" };
 
     public static TheoryData<string, Func<HostOptions, bool>> Accepted => new()
     {
@@ -37,6 +37,8 @@ public class HostCommandLineTests
         { "--ad-fill-rate 0.25", o => o.AdSettings is { Mode: Zimvale.Platform.Desktop.AdNetworkMode.Realistic, FillRate: 0.25f } },
         { "--ad-fill-rate 0", o => o.AdSettings.FillRate == 0f },
         { "--seed 1", o => o.AdSettings is { Mode: Zimvale.Platform.Desktop.AdNetworkMode.Realistic, FillRate: 0.9f } },
+        { "--replay run.zrp", o => o.ReplayPath == "run.zrp" && !o.Headless },
+        { "--replay run.zrp --headless", o => o.ReplayPath == "run.zrp" && o.Headless && o.Seconds is null },
     };
 
     [Theory]
@@ -87,6 +89,11 @@ public class HostCommandLineTests
     [InlineData("--ad-fill-rate 90%", "--ad-fill-rate")]
     [InlineData("--ad-fill-rate NaN", "--ad-fill-rate")]
     [InlineData("--ads fail --ad-fill-rate 0.5", "--ad-fill-rate only goes with the default ad network")]
+    [InlineData("--replay run.zrp --seed 3", "--replay takes the run's own switches from its file")]
+    [InlineData("--replay run.zrp --mode cash --headless", "--replay takes the run's own switches")]
+    [InlineData("--replay run.zrp --data-dir /tmp/x", "--replay takes the run's own switches")]
+    [InlineData("--replay run.zrp --headless --seconds 5", "--replay takes the run's own switches")]
+    [InlineData("--replay=", "--replay")]
     public void RefusesWithTheReasonAndExitCodeTwo(string line, string reason)
     {
         var error = new StringWriter();

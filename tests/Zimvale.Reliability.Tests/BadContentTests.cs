@@ -60,8 +60,10 @@ public sealed class BadContentTests
         { "a PNG header claims 16000 x 16000", Background, Png(16_000, 16_000), "board_bg" },
     };
 
+    // The rows carry whole shipped files (the music is 5 MB): enumerated at run time, since the test framework
+    // would otherwise serialise every byte of them one by one at discovery, which took minutes.
     [Theory]
-    [MemberData(nameof(CraftedFiles))]
+    [MemberData(nameof(CraftedFiles), DisableDiscoveryEnumeration = true)]
     public void A_crafted_file_is_refused_by_name_and_the_game_plays_on(string damage, string file, byte[] bytes, string name)
     {
         var store = new MemoryPrefsStore();

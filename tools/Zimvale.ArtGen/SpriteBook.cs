@@ -13,5 +13,6 @@ internal static class SpriteBook
         .. SceneArt.Jobs(),
         .. DrawArt.Jobs(),
         .. KitArt.Jobs(),
+        .. BallSprites.Jobs(),
     ];
 }

@@ -33,6 +33,7 @@ public static class GameCommands
         });
         tables.Subcommands.Add(tablesCheck);
         root.Subcommands.Add(tables);
+        SimulateCommand.AddTo(root);
     }
 
     // A check reads the shipped content the way the game does: through a loop of its own, with no game in it.

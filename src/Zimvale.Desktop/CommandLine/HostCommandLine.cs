@@ -102,6 +102,8 @@ public sealed class HostCommandLine
             static (o, v) => o with { FrameStatsPath = v });
         Add(Flag("--autoplay", "a seeded bot plays whole games (in the window, or with --headless); --seed seeds it"),
             static (o, v) => o with { Autoplay = v });
+        Add(Flag("--startup-times", "log how long each step of start-up took (runtime, host, window, GL, boot steps, first frame) once the first frame is drawn"),
+            static (o, v) => o with { StartupTimes = v });
         Add(Choice("--mode", "force the plain or the cash mode for this run only (the stored mode is left alone)", "plain", "cash"),
             static (o, v) => o with { ForcedPackB = v == "cash" });
         Add(Value("--mode-server", "URL", "address of the cash-mode check, with {0} name, {1} version and {2} platform", ParseModeServer),
@@ -113,8 +115,12 @@ public sealed class HostCommandLine
         Add(Value<float>("--ad-fill-rate", "P", "share of ad loads that fill, from 0 to 1 (default 0.9)", ParseShare),
             static (o, v) => o with { AdFillRate = v });
 
+        Add(Text("--replay", "FILE", "a replay file", "play a recorded run back (in the window: Space pauses, Right/Up faster, Left/Down slower, N one frame while paused; with --headless as fast as it goes) and compare its player record with the one the run saved"),
+            static (o, v) => o with { ReplayPath = v });
+
+        Rule(static o => o.ReplayPath is not null && !o.WithOnlyReplayOptions(), "--replay takes the run's own switches from its file; it goes with --headless only");
         Rule(static o => o.AdFillRate is not null && o.Ads != Zimvale.Platform.Desktop.AdNetworkMode.Realistic, "--ad-fill-rate only goes with the default ad network, not with --ads");
-        Rule(static o => o.Headless && o.Seconds is null, "--headless needs --seconds N");
+        Rule(static o => o.Headless && o.Seconds is null && o.ReplayPath is null, "--headless needs --seconds N (or --replay FILE)");
         Rule(static o => o.Headless && o.FrameStatsPath is not null, "--frame-stats measures the window; it cannot go with --headless");
         Rule(static o => o.Headless && o.ScreenshotPath is not null, "--screenshot needs a window; it cannot go with --headless");
         Rule(static o => o.ScreenshotPath is not null && o.Seconds is { } end && end < o.ScreenshotAfter, "--seconds ends the run before the screenshot's --after time");

@@ -29,6 +29,9 @@ public sealed record HostOptions
     /// <summary>A seeded bot plays the game through the pointer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>"--startup-times": log how long each step of start-up took, once the first frame is drawn.</summary>
+    public bool StartupTimes { get; init; }
+
     /// <summary>Seconds of game time to run before quitting; null runs until the player quits.</summary>
     public float? Seconds { get; init; }
 
@@ -50,6 +53,15 @@ public sealed record HostOptions
     /// <summary>"--mode-server": the cash-mode check's address for this run, with the three placeholders.</summary>
     public string? ModeServer { get; init; }
 
+    /// <summary>The local wall time the game's "now" starts from; null reads the clock (tests start a run before midnight).</summary>
+    public DateTime? StartTime { get; init; }
+
+    /// <summary>"--replay": a recorded run to play back instead of a new one.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>"--attribution": the install answer the desktop attribution gives ("Organic" or "Non-organic"); null: the setting.</summary>
     public string? AttributionStatus { get; init; }
+
+    /// <summary>True when nothing but --replay and --headless was asked: a replay takes everything else from its file.</summary>
+    public bool WithOnlyReplayOptions() => this with { ReplayPath = null, Headless = false } == new HostOptions();
 }

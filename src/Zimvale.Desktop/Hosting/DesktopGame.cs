@@ -5,7 +5,9 @@ using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using SkiaSharp;
 using Zimvale.Desktop.Audio;
+using Zimvale.Desktop.CommandLine;
 using Zimvale.Desktop.Rendering;
+using Zimvale.Desktop.Replays;
 using Zimvale.Engine;
 using Zimvale.Engine.Hosting;
 using NumVector2 = System.Numerics.Vector2;
@@ -22,8 +24,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     private const float StepSeconds = 1f / 60f;
 
-    private readonly HostSession session;
-    private readonly IGameStartup startup;
+    private readonly HostOptions options;
+    private readonly StartupTimeline timeline;
+    private readonly Func<HostSession> takeSession;
+    private readonly Func<HostSession, IGameStartup> startupFor;
+    private readonly ReplayPlayer? replay;
+    private HostSession? session;
+    private readonly ReplayControls replayControls = new();
     private readonly GraphicsDeviceManager graphics;
     private readonly Queue<char> typed = new();
     private readonly Queue<EditKey> keys = new();
@@ -48,44 +55,58 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool minimized;
     private bool screenshotTaken;
     private bool firstFrameLogged;
+    private bool firstUpdateDone;
     private int windowedWidth;
     private int windowedHeight;
 
-    public DesktopGame(HostSession session, IGameStartup startup)
+    /// <param name="replay">A recording to play back: the window then shows it and the player's own input is not passed on.</param>
+    public DesktopGame(HostSession session, IGameStartup startup, ReplayPlayer? replay = null)
+        : this(session.Options, session.Timeline, () => session, _ => startup, replay)
     {
-        this.session = session;
-        this.startup = startup;
+    }
+
+    /// <param name="takeSession">Hands over the session, opened beside the window; called when the window first needs it.</param>
+    /// <param name="startupFor">The game's startup for that session.</param>
+    /// <param name="replay">A recording to play back: the window then shows it and the player's own input is not passed on.</param>
+    public DesktopGame(HostOptions options, StartupTimeline timeline, Func<HostSession> takeSession, Func<HostSession, IGameStartup> startupFor, ReplayPlayer? replay = null)
+    {
+        this.options = options;
+        this.timeline = timeline;
+        this.takeSession = takeSession;
+        this.startupFor = startupFor;
+        this.replay = replay;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = session.Options.Width,
-            PreferredBackBufferHeight = session.Options.Height,
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        windowedWidth = session.Options.Width;
-        windowedHeight = session.Options.Height;
+        windowedWidth = options.Width;
+        windowedHeight = options.Height;
         // The steps are paced here (FramePacer), so that a frame with nothing to draw can wait instead of spin.
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
-        timings = session.Options.FrameStatsPath is null ? null : new FrameTimings();
+        timings = options.FrameStatsPath is null ? null : new FrameTimings();
         IsMouseVisible = true;
         Window.Title = "Zimvale";
         Window.AllowUserResizing = true;
         Exiting += OnExiting;
-        Activated += (_, _) =>
-        {
-            session.Loop.NotifyFocus(true);
-            session.Loop.MarkVisualChange();
-        };
-        Deactivated += (_, _) => session.Loop.NotifyFocus(false);
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+        timeline.StepDone("window");
     }
+
+    /// <summary>The session, taken over from the thread that opened it the first time the window needs it.</summary>
+    private HostSession Session => session ??= TakeSession();
 
     /// <summary>Set when the screenshot could not be written (the process then exits with an error).</summary>
     public bool ScreenshotFailed { get; private set; }
 
     protected override void Initialize()
     {
+        timeline.StepDone("GL");
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
@@ -97,12 +118,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var loop = session.Loop;
-        renderer = new UiRenderer(GraphicsDevice, loop, session.Text);
+        var loop = Session.Loop;
+        var startup = startupFor(Session);
+        renderer = new UiRenderer(GraphicsDevice, loop, Session.Text);
         audio = new DeviceAudioBackend(loop);
         loop.Services.Set<IAudioBackend>(audio);
-        loop.Screen.SetScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        startup.Start(loop);
+        if (replay is null)
+        {
+            Session.Feed.ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
+
+        timeline.StepDone("renderer and audio");
+        Session.Feed.StartGame(startup);
+        timeline.StepDone("game scene");
     }
 
     protected override void UnloadContent()
@@ -114,7 +142,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void EndRun()
     {
-        if (timings is not null && session.Options.FrameStatsPath is { } path)
+        if (timings is not null && options.FrameStatsPath is { } path)
         {
             try
             {
@@ -144,28 +172,43 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
 
-        var loop = session.Loop;
-        CheckMinimized();
-        PumpInput();
-        var pp = GraphicsDevice.PresentationParameters;
-        loop.Screen.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
-        var ran = 0;
-        while (ran < steps && !exitRequested)
+        var loop = Session.Loop;
+        if (replay is not null)
         {
-            ResyncLocalClock(loop);
-            loop.Step(StepSeconds);
-            audio?.Update();
-            ran++;
-            var seconds = session.Options.Seconds;
-            var shotPending = session.Options.ScreenshotPath is not null && !screenshotTaken;
-            if (loop.QuitRequested || session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
+            // A replay's speed is counted in window steps, one for each step due.
+            for (var i = 0; i < steps && !exitRequested; i++)
             {
-                exitRequested = true;
-                Exit();
+                PlayReplay();
+            }
+        }
+        else
+        {
+            CheckMinimized();
+            PumpInput();
+            var pp = GraphicsDevice.PresentationParameters;
+            Session.Feed.ScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+            for (var i = 0; i < steps && !exitRequested; i++)
+            {
+                ResyncLocalClock(Session.Feed);
+                Session.Feed.Step(StepSeconds);
+                audio?.Update();
+                if (!firstUpdateDone)
+                {
+                    firstUpdateDone = true;
+                    timeline.StepDone("first update");
+                }
+
+                var seconds = options.Seconds;
+                var shotPending = options.ScreenshotPath is not null && !screenshotTaken;
+                if (loop.QuitRequested || Session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
+                {
+                    exitRequested = true;
+                    Exit();
+                }
             }
         }
 
-        frameSteps = ran;
+        frameSteps = steps;
         frameUpdateTicks = Stopwatch.GetTimestamp() - now;
         if (!DrawNeeded())
         {
@@ -178,7 +221,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private bool DrawNeeded()
     {
-        var shotDue = session.Options.ScreenshotPath is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter;
+        var shotDue = options.ScreenshotPath is not null && !screenshotTaken && Session.Loop.Clock.UnscaledTime >= options.ScreenshotAfter;
         if (shotDue || !firstFrameLogged)
         {
             return true;
@@ -191,14 +234,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         var pp = GraphicsDevice.PresentationParameters;
         var forced = (windowEvents?.Damaged ?? false) || (renderer?.WantsAnotherFrame ?? false);
-        return redraw.Needed(session.Loop.VisualVersion, pp.BackBufferWidth, pp.BackBufferHeight, session.Text.LanguageVersion, forced);
+        return redraw.Needed(Session.Loop.VisualVersion, pp.BackBufferWidth, pp.BackBufferHeight, Session.Text.LanguageVersion, forced);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         var start = Stopwatch.GetTimestamp();
 
-        // The renderer clears the window itself, after the uploads of the frame.
+        // The renderer draws the whole window itself (into its kept picture, copied in EndDraw).
         var pp = GraphicsDevice.PresentationParameters;
         if (windowEvents is not null)
         {
@@ -219,17 +262,25 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
 
-        redraw.Drawn(session.Loop.VisualVersion, pp.BackBufferWidth, pp.BackBufferHeight, session.Text.LanguageVersion);
+        redraw.Drawn(Session.Loop.VisualVersion, pp.BackBufferWidth, pp.BackBufferHeight, Session.Text.LanguageVersion);
         if (!firstFrameLogged)
         {
             firstFrameLogged = true;
-            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            Log.Info("First frame drawn " + (int)sinceStart.TotalMilliseconds + " ms after the process started");
+            timeline.StepDone("first frame drawn");
+            Session.EndPreloads();
+            Log.Info("First frame drawn " + (int)timeline.Steps[^1].AtMs + " ms after the process started");
+            if (options.StartupTimes)
+            {
+                foreach (var line in timeline.Breakdown())
+                {
+                    Log.Info(line);
+                }
+            }
         }
 
         frameDrawTicks = Stopwatch.GetTimestamp() - start;
-        var shot = session.Options.ScreenshotPath;
-        if (shot is not null && !screenshotTaken && session.Loop.Clock.UnscaledTime >= session.Options.ScreenshotAfter)
+        var shot = options.ScreenshotPath;
+        if (shot is not null && !screenshotTaken && Session.Loop.Clock.UnscaledTime >= options.ScreenshotAfter)
         {
             screenshotTaken = true;
             renderer?.Present();
@@ -253,18 +304,63 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void OnExiting(object? sender, EventArgs e) => session.Loop.NotifyQuit();
+    private HostSession TakeSession()
+    {
+        var taken = takeSession();
+        timeline.StepDone("host session taken over");
+        return taken;
+    }
+
+    private void OnExiting(object? sender, EventArgs e) => Session.Loop.NotifyQuit();
 
     /// <summary>
     /// The game's "now" runs on frame time, which is capped per frame; after a stall or a sleep it would fall
     /// behind the wall clock, so the host sets it again when the two differ by more than a second.
     /// </summary>
-    private static void ResyncLocalClock(EngineLoop loop)
+    private static void ResyncLocalClock(LoopFeed feed)
     {
         var wall = DateTime.Now;
-        if (Math.Abs((wall - loop.LocalClock.Now).TotalSeconds) > 1.0)
+        if (Math.Abs((wall - feed.Loop.LocalClock.Now).TotalSeconds) > 1.0)
         {
-            loop.LocalClock.Set(wall);
+            feed.SetClock(wall);
+        }
+    }
+
+    private void OnFocus(bool gained)
+    {
+        if (replay is null)
+        {
+            Session.Feed.Focus(gained);
+        }
+    }
+
+    /// <summary>Plays as many recorded frames as the speed asks for this window frame; at the end the window waits to be closed.</summary>
+    private void PlayReplay()
+    {
+        if (fullScreenRequested)
+        {
+            fullScreenRequested = false;
+            ToggleFullScreen();
+        }
+
+        for (var n = replayControls.FramesThisTick(); n > 0 && replay!.PlayFrame(); n--)
+        {
+            var loop = Session.Loop;
+            if (loop.Screen.ScreenWidth != graphics.PreferredBackBufferWidth || loop.Screen.ScreenHeight != graphics.PreferredBackBufferHeight)
+            {
+                // The recorded window size holds, so the recorded pointer positions land where they did.
+                graphics.PreferredBackBufferWidth = loop.Screen.ScreenWidth;
+                graphics.PreferredBackBufferHeight = loop.Screen.ScreenHeight;
+                graphics.ApplyChanges();
+            }
+        }
+
+        audio?.Update();
+        Window.Title = replayControls.Title(replay!);
+        if (Session.QuitSignalled)
+        {
+            exitRequested = true;
+            Exit();
         }
     }
 
@@ -311,13 +407,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (now != minimized)
         {
             minimized = now;
-            session.Loop.NotifyPause(now);
+            Session.Feed.Pause(now);
         }
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
-        if (!char.IsControl(e.Character))
+        if (!char.IsControl(e.Character) && replay is null)
         {
             typed.Enqueue(e.Character);
         }
@@ -338,7 +434,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Keys.Escape => EditKey.Escape,
             _ => null,
         };
-        if (key is { } k)
+        if (replay is not null)
+        {
+            replayControls.Press(e.Key);
+        }
+        else if (key is { } k)
         {
             keys.Enqueue(k);
         }
@@ -361,10 +461,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void PumpInput()
     {
-        var input = session.Loop.Input;
+        var input = Session.Feed;
         while (typed.Count > 0)
         {
-            input.TypeChar(typed.Dequeue());
+            input.Char(typed.Dequeue());
         }
 
         while (keys.Count > 0)
@@ -394,13 +494,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 switch (kind)
                 {
                     case WindowPointerKind.Down:
-                        session.Loop.Input.PointerDown(at);
+                        Session.Feed.PointerDown(at);
                         break;
                     case WindowPointerKind.Up:
-                        session.Loop.Input.PointerUp(at);
+                        Session.Feed.PointerUp(at);
                         break;
                     default:
-                        session.Loop.Input.PointerMove(at);
+                        Session.Feed.PointerMove(at);
                         break;
                 }
             };
@@ -442,7 +542,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>The first finger acts as the pointer; true while a touch is in progress (the mouse is then ignored).</summary>
-    private bool PumpTouch(PointerInput input)
+    private bool PumpTouch(LoopFeed input)
     {
         var pp = GraphicsDevice.PresentationParameters;
         TouchPanel.DisplayWidth = pp.BackBufferWidth;

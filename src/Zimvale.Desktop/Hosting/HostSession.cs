@@ -1,6 +1,8 @@
 using Zimvale.Desktop.CommandLine;
+using Zimvale.Desktop.Replays;
 using Zimvale.Desktop.Text;
 using Zimvale.Engine;
+using Zimvale.Engine.Hosting;
 using Zimvale.Game;
 using Zimvale.Platform.Desktop;
 
@@ -15,9 +17,14 @@ public sealed class HostSession : IDisposable
     private readonly FileLogSink log;
     private readonly ILogSink previousSink;
     private readonly QuitSignals signals;
+    private readonly ContentRoot content;
 
-    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals)
+    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, LoopFeed feed, SavedRecordWatch saves, StartupTimeline timeline, ContentRoot content)
     {
+        Timeline = timeline;
+        this.content = content;
+        Feed = feed;
+        Saves = saves;
         this.signals = signals;
         Options = options;
         DataDir = dataDir;
@@ -35,13 +42,46 @@ public sealed class HostSession : IDisposable
 
     public TextEngine Text { get; }
 
+    /// <summary>The one way the host hands input, time and the outside world's answers to the loop (and to the recording).</summary>
+    public LoopFeed Feed { get; }
+
+    /// <summary>What the run saved last of the player record (a replay compares it).</summary>
+    public SavedRecordWatch Saves { get; }
+
+    /// <summary>When each step of start-up ended; the game's boot steps are marked in it too.</summary>
+    public StartupTimeline Timeline { get; }
+
     /// <summary>A quit signal arrived: the window and the headless loop quit as if asked, so the quit save runs.</summary>
     public bool QuitSignalled => signals.Requested;
 
     /// <summary>Opens the session, or says why not when the data folder cannot be used (then nothing is started).</summary>
-    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem)
+    public static bool TryOpen(HostOptions options, out HostSession? session, out string problem) => TryOpen(options, null, out session, out problem);
+
+    /// <summary>
+    /// Opens the session; with <paramref name="replay"/> it plays that recording back (its start files are written
+    /// into the data folder first, which must be a fresh one), otherwise the run is recorded.
+    /// </summary>
+    public static bool TryOpen(HostOptions options, ReplayFile? replay, out HostSession? session, out string problem)
     {
         session = null;
+        if (!TryPrepare(options, out var prepared, out problem))
+        {
+            return false;
+        }
+
+        var timeline = new StartupTimeline();
+        session = Open(prepared!, timeline, ContentRoot.BesideProgram(), replay);
+        timeline.StepDone("host");
+        return true;
+    }
+
+    /// <summary>What is settled before anything opens: a usable data folder, and quit signals watched.</summary>
+    public sealed record Prepared(HostOptions Options, string DataDir, QuitSignals Signals);
+
+    /// <summary>Checks the data folder and starts watching quit signals, or says why the folder cannot be used.</summary>
+    public static bool TryPrepare(HostOptions options, out Prepared? prepared, out string problem)
+    {
+        prepared = null;
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         if (!DataFolder.TryPrepare(dataDir, out problem))
         {
@@ -49,37 +89,64 @@ public sealed class HostSession : IDisposable
         }
 
         // Watched before anything starts, so a signal during start-up is a quit too and never a kill.
-        var signals = new QuitSignals();
-        session = Open(options, dataDir, signals);
+        prepared = new Prepared(options, dataDir, new QuitSignals());
         return true;
     }
 
-    private static HostSession Open(HostOptions options, string dataDir, QuitSignals signals)
+    /// <summary>
+    /// Opens the session of a prepared start, on any thread (the loop is stepped wherever the host steps it).
+    /// <paramref name="content"/> is the content folder with the preloads the host started for it, if any.
+    /// </summary>
+    public static HostSession Open(Prepared prepared, StartupTimeline timeline, ContentRoot content, ReplayFile? replay = null)
     {
+        var (options, dataDir, signals) = prepared;
         var previous = Log.Sink;
         var log = new FileLogSink(Path.Combine(dataDir, "zimvale.log"));
         Log.Sink = log;
 
+        // Read before the game opens them, so the recording holds them as they were before the run.
+        var startFiles = replay is null ? RunRecorder.ReadStartFiles(dataDir, ReplayRecording.StartFileNames) : null;
+        if (replay is not null)
+        {
+            ReplayRecording.WriteStartFiles(dataDir, replay.StartFiles);
+        }
+
         // The host may read the wall clock: the game gets it once, through the loop's local clock.
-        var seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var content = ContentRoot.BesideProgram();
-        var prefs = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
-        var loop = new EngineLoop(seed, DateTime.Now, content, prefs);
+        var start = replay?.Header.StartLocal ?? options.StartTime ?? DateTime.Now;
+        var seed = replay?.Header.Seed ?? options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        var prefs = new SavedRecordWatch(new FilePrefsStore(Path.Combine(dataDir, "prefs.json")));
+        var loop = new EngineLoop(seed, start, content, prefs);
+        loop.Services.Set<IStartupSteps>(timeline);
         loop.Screen.SetScreenSize(options.Width, options.Height);
         Log.Info("Zimvale starting: seed " + seed + ", data folder " + dataDir);
 
+        var answers = new OutsideAnswers(playback: replay is not null);
         DesktopServices.Install(loop, dataDir, options.Language, options.AdSettings, withBrowser: !options.Headless && !options.Autoplay, new DesktopRunSettings
         {
             ModeServer = options.ModeServer,
-            AttributionStatus = options.AttributionStatus,
+            AttributionStatus = replay?.Header.AttributionStatus ?? options.AttributionStatus,
+            AttributionCampaign = replay?.Header.AttributionCampaign,
+            Locale = replay is null ? null : ReplayRecording.LocaleOf(replay.Header),
+            Settings = replay is null ? null : ReplayRecording.SettingsOf(replay.Header, new EnvironmentSettings()),
+            WrapBrowser = open => new RecordedBrowser(open, answers).OpenAsync,
         });
+        var header = ReplayRecording.HeaderOf(options, loop, start);
+        ReplaySeams.Install(loop, answers);
+        var recorder = replay is null ? RunRecorder.Open(dataDir, start, startFiles!) : null;
+
+        // The command line is the test switches' run layer: over the stored switches for this run, never stored.
+        var ads = options.Ads == AdNetworkMode.Realistic ? null : options.Ads.ToString().ToLowerInvariant();
+        loop.Services.GetOrAdd<TestSwitches>().SetForRun(options.ForcedPackB, ads);
         if (options.ForcedPackB is { } packB)
         {
-            // Only this run: the debug switches and the stored mode stay as they are.
-            loop.Services.Set(new ForcedMode(packB));
             Log.Info("this run is forced into the " + (packB ? "cash" : "plain") + " mode");
         }
         var text = TextEngine.ForContent(content);
+        if (content.Preloads is { } preloads)
+        {
+            text.OpenFontsAhead(preloads);
+        }
+
         loop.TextMeasurer = text;
         loop.Services.Set<ITextLanguage>(new TextLanguageBridge(text));
         if (options.Language is not null)
@@ -94,7 +161,21 @@ public sealed class HostSession : IDisposable
             }
         }
 
-        return new HostSession(options, dataDir, log, previous, loop, text, signals);
+        var feed = new LoopFeed(loop, answers, recorder, () => header);
+        return new HostSession(options, dataDir, log, previous, loop, text, signals, feed, prefs, timeline, content);
+    }
+
+    /// <summary>
+    /// Once the first frame has what it reads: what was read ahead and not taken is dropped, and from here on
+    /// content is read on first use only.
+    /// </summary>
+    public void EndPreloads()
+    {
+        if (content.Preloads is { } preloads)
+        {
+            content.Preloads = null;
+            preloads.Close();
+        }
     }
 
     /// <summary>What to tell the player when --lang names a language the game has no texts in (it then runs in English); null otherwise.</summary>
@@ -109,8 +190,15 @@ public sealed class HostSession : IDisposable
         return "--lang " + asked + ": the game has no texts in that language, so it runs in English";
     }
 
+    /// <summary>The run ended cleanly (after the quit save): the recording gets its trailer.</summary>
+    public void EndRun() => Feed.Recorder?.Finish(Saves.LastSavedRecord, Saves.LastSaved);
+
     public void Dispose()
     {
+        EndPreloads();
+
+        // Without EndRun first (a fault ended the run) the recording keeps its frames but has no trailer.
+        Feed.Recorder?.Dispose();
         signals.Dispose();
         Loop.Dispose();
         Text.Dispose();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
 using Zimvale.Engine;
@@ -8,11 +9,14 @@ namespace Zimvale.Desktop.Rendering;
 public sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice device;
+    private readonly ContentRoot? content;
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
 
-    public TextureCache(GraphicsDevice device)
+    /// <param name="content">Whose preloads may hold pictures decoded ahead (see <see cref="DecodeFile"/>).</param>
+    public TextureCache(GraphicsDevice device, ContentRoot? content = null)
     {
         this.device = device;
+        this.content = content;
         White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
     }
@@ -35,7 +39,11 @@ public sealed class TextureCache : IDisposable
 
         // A refused or failing image is remembered as nothing, so it is logged once and never tried every frame.
         texture = null;
-        if (!PngInfo.CheckDecodable(path, out var problem))
+        if (content?.Preloads is { } preloads && preloads.TryTake<DecodedImage>(ContentRoot.ImageKey(path), out var decoded) && decoded is not null)
+        {
+            texture = Upload(decoded);
+        }
+        else if (!PngInfo.CheckDecodable(path, out var problem))
         {
             Log.Error("Texture could not be loaded: " + path + ": " + problem);
         }
@@ -59,7 +67,31 @@ public sealed class TextureCache : IDisposable
     /// Decodes with Skia's native decoder straight into premultiplied RGBA: several times faster than the
     /// managed decoder on a full-screen background, which the player waits for at start.
     /// </summary>
-    private Texture2D? Decode(string path)
+    private Texture2D? Decode(string path) => Upload(DecodePixels(path));
+
+    /// <summary>
+    /// The pixels of an image file as the cache would upload them, or null when it would refuse or fail to
+    /// decode it (the cache then tries again itself and logs why): for decoding ahead, on any thread.
+    /// </summary>
+    public static DecodedImage? DecodeFile(string path)
+    {
+        if (!PngInfo.CheckDecodable(path, out _))
+        {
+            return null;
+        }
+
+        try
+        {
+            return DecodePixels(path);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    // Straight into the array the upload takes, so the pixels are not copied once more on the way.
+    private static DecodedImage DecodePixels(string path)
     {
         using var codec = SKCodec.Create(path);
         if (codec is null)
@@ -68,16 +100,31 @@ public sealed class TextureCache : IDisposable
         }
 
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        var result = codec.GetPixels(info, bitmap.GetPixels());
+        var pixels = new byte[info.BytesSize];
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        SKCodecResult result;
+        try
+        {
+            result = codec.GetPixels(info, pin.AddrOfPinnedObject());
+        }
+        finally
+        {
+            pin.Free();
+        }
+
         if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
         {
             throw new InvalidOperationException("decoding failed: " + result);
         }
 
-        var texture = new Texture2D(device, info.Width, info.Height, false, SurfaceFormat.Color);
+        return new DecodedImage(info.Width, info.Height, pixels);
+    }
+
+    private Texture2D Upload(DecodedImage image)
+    {
+        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        texture.SetData(bitmap.Bytes);
+        texture.SetData(image.Pixels);
         UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return texture;
     }
@@ -93,3 +140,6 @@ public sealed class TextureCache : IDisposable
         White.Dispose();
     }
 }
+
+/// <summary>An image's premultiplied RGBA pixels, row by row, ready to upload; made once and never changed.</summary>
+public sealed record DecodedImage(int Width, int Height, byte[] Pixels);

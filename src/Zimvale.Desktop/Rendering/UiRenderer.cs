@@ -37,7 +37,7 @@ public sealed class UiRenderer : IDisposable
         this.loop = loop;
         this.textEngine = textEngine;
         batch = new QuadBatch(device);
-        textures = new TextureCache(device);
+        textures = new TextureCache(device, loop.Content);
     }
 
     /// <summary>The colour behind the canvas, under everything drawn.</summary>

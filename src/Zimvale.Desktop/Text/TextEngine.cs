@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Zimvale.Engine;
+using Zimvale.Engine.Hosting;
 using EngineText = Zimvale.Engine.Text;
 
 namespace Zimvale.Desktop.Text;
@@ -16,9 +17,12 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
 
     private const int MaxBitmapSide = 4096;
 
+    private const string FontsPreloadKey = "fonts";
+
     private readonly FontLibrary fonts;
     private readonly List<FontRun> runs = new();
     private string? textLanguage;
+    private StartupPreloads? fontsAhead;
 
     public TextEngine(FontLibrary fonts) => this.fonts = fonts;
 
@@ -79,7 +83,47 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
         return digits;
     }
 
-    private FontFace[] ChainFor(string text, bool bold) => fonts.Chain(IsNumber(text) ? null : textLanguage, bold);
+    /// <summary>
+    /// Opens the default chain's typefaces on a preload thread while the window opens. The library is the
+    /// worker's alone until the first text asks for a chain: that waits for the job, then has it for good.
+    /// </summary>
+    public void OpenFontsAhead(StartupPreloads preloads)
+    {
+        fontsAhead = preloads;
+        preloads.Add(FontsPreloadKey, () =>
+        {
+            fonts.Chain(null, bold: false);
+            new TextEngine(fonts).WarmUp();
+            return null;
+        });
+    }
+
+    // Shapes and draws a line of outlined text once, so the shaper and the rasteriser are ready (their code
+    // loaded, the first glyphs looked up) before the first screen's texts.
+    private void WarmUp()
+    {
+        var layout = Layout("Loading... 0%", 46f, bold: true, 800f, 1f);
+        var chain = ChainFor(layout.Lines[0].Text, bold: true);
+        using var bitmap = new SKBitmap(new SKImageInfo(64, 64, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        using var font = MakeFont(chain[0], layout.FontSize, bold: true);
+        using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+        using var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6f, StrokeJoin = SKStrokeJoin.Round };
+        DrawLine(canvas, layout.Lines[0].Text, 0f, 40f, chain, font, bold: true, stroke);
+        DrawLine(canvas, layout.Lines[0].Text, 0f, 40f, chain, font, bold: true, fill);
+        canvas.Flush();
+    }
+
+    private FontFace[] ChainFor(string text, bool bold)
+    {
+        if (fontsAhead is { } preloads)
+        {
+            fontsAhead = null;
+            preloads.TryTake<object>(FontsPreloadKey, out _);
+        }
+
+        return fonts.Chain(IsNumber(text) ? null : textLanguage, bold);
+    }
 
     /// <summary>Breaks text into lines at a width (≤ 0: only at newlines).</summary>
     public TextLayout Layout(string text, float fontSize, bool bold, float wrapWidth, float lineSpacing)

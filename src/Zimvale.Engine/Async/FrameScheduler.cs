@@ -19,6 +19,9 @@ internal sealed class FrameScheduler
     private readonly List<Action> ready = new();
     private readonly object postGate = new();
 
+    // Posts waiting, read without the lock: most frames have none, and they need not take it at all.
+    private int postedCount;
+
     public int PendingCount => nextFrame.Count + gameTime.Count + realTime.Count + endOfFrame.Count + posted.Count;
 
     public void Schedule(WaitKind kind, float seconds, Action continuation, FrameClock clock)
@@ -46,6 +49,7 @@ internal sealed class FrameScheduler
         lock (postGate)
         {
             posted.Enqueue(action);
+            postedCount = posted.Count;
         }
     }
 
@@ -55,11 +59,17 @@ internal sealed class FrameScheduler
         Take(nextFrame, 0, clock);
         Take(gameTime, 1, clock);
         Take(realTime, 2, clock);
-        lock (postGate)
+        if (Volatile.Read(ref postedCount) > 0)
         {
-            while (posted.Count > 0)
+            // A post that lands just after the read is taken next frame, as one that lands after the lock would be.
+            lock (postGate)
             {
-                ready.Add(posted.Dequeue());
+                while (posted.Count > 0)
+                {
+                    ready.Add(posted.Dequeue());
+                }
+
+                postedCount = 0;
             }
         }
 
@@ -94,6 +104,7 @@ internal sealed class FrameScheduler
         lock (postGate)
         {
             posted.Clear();
+            postedCount = 0;
         }
     }
 

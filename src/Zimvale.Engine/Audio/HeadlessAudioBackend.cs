@@ -8,11 +8,14 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 {
     private readonly EngineLoop loop;
     private readonly List<Voice> voices = new();
-    private readonly List<string> played = new();
+    private readonly List<string> played = new(PlayedKept);
+
+    // A long headless run (the bot, the bench) would otherwise keep every name it ever played.
+    private const int PlayedKept = 4096;
 
     public HeadlessAudioBackend(EngineLoop loop) => this.loop = loop;
 
-    /// <summary>The names of the clips started, in order.</summary>
+    /// <summary>The names of the clips started, in order (the last few thousand).</summary>
     public IReadOnlyList<string> Played => played;
 
     /// <summary>Voices still sounding now (muted ones included: they play at volume 0).</summary>
@@ -25,10 +28,21 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         }
     }
 
-    public IAudioVoice Play(AudioClip clip, bool loop, float volume)
+    public IAudioVoice Play(AudioClip clip, bool loop, float volume) => Play(clip, loop, volume, null);
+
+    public IAudioVoice Play(AudioClip clip, bool loop, float volume, IAudioVoice? finished)
     {
+        if (played.Count == PlayedKept)
+        {
+            played.RemoveRange(0, PlayedKept / 2);
+        }
+
         played.Add(clip.Name);
-        var voice = new Voice(this.loop.Clock, clip, loop, volume);
+        voices.RemoveAll(static v => !v.IsPlaying);
+
+        // A voice given back is played again only once it is silent and ours; a sounding one keeps sounding.
+        var voice = finished is Voice v && v.Backend == this && !v.IsPlaying ? v : new Voice(this);
+        voice.Start(clip, loop, volume);
         voices.Add(voice);
         return voice;
     }
@@ -36,13 +50,21 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     private sealed class Voice : IAudioVoice
     {
         private readonly FrameClock clock;
-        private readonly double end;
+        private double end;
         private bool stopped;
 
-        public Voice(FrameClock clock, AudioClip clip, bool looping, float volume)
+        public Voice(HeadlessAudioBackend backend)
         {
-            this.clock = clock;
+            Backend = backend;
+            clock = backend.loop.Clock;
+        }
+
+        public HeadlessAudioBackend Backend { get; }
+
+        public void Start(AudioClip clip, bool looping, float volume)
+        {
             end = looping ? double.PositiveInfinity : clock.UnscaledTime + clip.Length;
+            stopped = false;
             Volume = volume;
         }
 

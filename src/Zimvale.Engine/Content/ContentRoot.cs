@@ -1,3 +1,7 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Zimvale.Engine.Hosting;
+
 namespace Zimvale.Engine;
 
 /// <summary>
@@ -15,12 +19,24 @@ public sealed class ContentRoot
 
     public string Directory { get; }
 
+    /// <summary>
+    /// Templates, atlases and sounds the host reads ahead while the window opens (see <see cref="StartupPreloads"/>);
+    /// null: each is read here on first use. Either way the result, and what is logged about it, is the same.
+    /// </summary>
+    public StartupPreloads? Preloads { get; set; }
+
     /// <summary>The full file path for a content path and extension, or null (logged) when the path leaves the root.</summary>
-    public string? Resolve(string path, string extension = "")
+    public string? Resolve(string path, string extension = "") => Resolve(path, extension, log: true);
+
+    private string? Resolve(string path, string extension, bool log)
     {
         if (string.IsNullOrWhiteSpace(path) || path.IndexOf('\0') >= 0 || Path.IsPathRooted(path))
         {
-            Log.Error("Resource path refused: \"" + path + "\"");
+            if (log)
+            {
+                Log.Error("Resource path refused: \"" + path + "\"");
+            }
+
             return null;
         }
 
@@ -28,7 +44,11 @@ public sealed class ContentRoot
         var rootWithSeparator = Directory.EndsWith(Path.DirectorySeparatorChar) ? Directory : Directory + Path.DirectorySeparatorChar;
         if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
         {
-            Log.Error("Resource path refused (outside the content root): \"" + path + "\"");
+            if (log)
+            {
+                Log.Error("Resource path refused (outside the content root): \"" + path + "\"");
+            }
+
             return null;
         }
 
@@ -76,9 +96,11 @@ public sealed class ContentRoot
         return null;
     }
 
-    private readonly Dictionary<string, SpriteAtlas?> atlases = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
+    // Games on several threads share one content root: what one loads, the others read, and two that load the
+    // same asset at once both end up with the one that was stored first.
+    private readonly ConcurrentDictionary<string, SpriteAtlas?> atlases = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Template?> templates = new(StringComparer.Ordinal);
 
     /// <summary>A folder of sprites ("SpriteAtlas/Common"), loaded once; null (logged) when missing.</summary>
     public SpriteAtlas? LoadAtlas(string path)
@@ -88,6 +110,19 @@ public sealed class ContentRoot
             return cached;
         }
 
+        if (Preloads is not { } preloads || !preloads.TryTake<SpriteAtlas>(AtlasKey(path), out var atlas))
+        {
+            atlas = ReadAtlas(path);
+        }
+
+        return atlases.GetOrAdd(path, atlas);
+    }
+
+    /// <summary>Has <see cref="LoadAtlas"/>'s folder listing made ahead, when there are preloads.</summary>
+    public void PreloadAtlas(string path) => Preloads?.Add(AtlasKey(path), () => ReadAtlas(path));
+
+    private SpriteAtlas? ReadAtlas(string path)
+    {
         var full = Resolve(path);
         var atlas = full is null ? null : SpriteAtlas.LoadFolder(System.IO.Path.GetFileName(path), full);
         if (atlas is null && full is not null)
@@ -95,7 +130,6 @@ public sealed class ContentRoot
             Log.Error("Sprite atlas not found: \"" + path + "\"");
         }
 
-        atlases[path] = atlas;
         return atlas;
     }
 
@@ -121,6 +155,19 @@ public sealed class ContentRoot
             return cached;
         }
 
+        if (Preloads is not { } preloads || !preloads.TryTake<AudioClip>(AudioKey(path), out var clip))
+        {
+            clip = ReadAudio(path);
+        }
+
+        return clips.GetOrAdd(path, clip);
+    }
+
+    /// <summary>Has <see cref="LoadAudio"/>'s sound read ahead, when there are preloads.</summary>
+    public void PreloadAudio(string path) => Preloads?.Add(AudioKey(path), () => ReadAudio(path));
+
+    private AudioClip? ReadAudio(string path)
+    {
         var full = Resolve(path, ".wav");
         AudioClip? clip = null;
         if (full is not null)
@@ -132,7 +179,6 @@ public sealed class ContentRoot
             }
         }
 
-        clips[path] = clip;
         return clip;
     }
 
@@ -144,22 +190,105 @@ public sealed class ContentRoot
             return cached;
         }
 
-        Template? template = null;
-        var full = Resolve(path, ".json");
-        if (full is not null)
+        if (Preloads is not { } preloads || !preloads.TryTake<Template>(TemplateKey(path), out var template))
         {
-            if (File.Exists(full))
-            {
-                template = Template.Parse(path, File.ReadAllText(full));
-            }
-            else
-            {
-                Log.Error("Template not found: \"" + path + "\"");
-            }
+            template = ReadTemplate(path);
         }
 
-        templates[path] = template;
-        return template;
+        return templates.GetOrAdd(path, template);
+    }
+
+    /// <summary>
+    /// Has <see cref="LoadTemplate"/>'s template parsed ahead, when there are preloads; with
+    /// <paramref name="withImages"/>, the pictures of the sprites it names are decoded ahead too (by the host's
+    /// <see cref="StartupPreloads.ImageDecoder"/>), each offered under <see cref="ImageKey"/> of its file.
+    /// </summary>
+    public void PreloadTemplate(string path, bool withImages = false)
+    {
+        if (Preloads is not { } preloads)
+        {
+            return;
+        }
+
+        preloads.Add(TemplateKey(path), () =>
+        {
+            var template = ReadTemplate(path);
+            if (withImages && template is not null && preloads.ImageDecoder is { } decode)
+            {
+                foreach (var file in SpriteFiles(template))
+                {
+                    preloads.Offer(ImageKey(file), decode(file));
+                }
+            }
+
+            return template;
+        });
+    }
+
+    /// <summary>The key under which a host offers the decoded picture of an image file (a sprite's <see cref="Sprite.FilePath"/>).</summary>
+    public static string ImageKey(string file) => "image:" + file;
+
+    private static string TemplateKey(string path) => "template:" + path;
+
+    private static string AtlasKey(string path) => "atlas:" + path;
+
+    private static string AudioKey(string path) => "audio:" + path;
+
+    private Template? ReadTemplate(string path)
+    {
+        var full = Resolve(path, ".json");
+        if (full is null)
+        {
+            return null;
+        }
+
+        if (!File.Exists(full))
+        {
+            Log.Error("Template not found: \"" + path + "\"");
+            return null;
+        }
+
+        return Template.Parse(path, File.ReadAllText(full));
+    }
+
+    // The files of the sprites a template names ("Atlas/name" under a member called sprite), as the atlas lists them.
+    private IEnumerable<string> SpriteFiles(Template template)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var nodes = new Stack<TemplateNode>();
+        nodes.Push(template.Root);
+        while (nodes.Count > 0)
+        {
+            var node = nodes.Pop();
+            foreach (var (_, props) in node.Components)
+            {
+                foreach (var member in props.EnumerateObject())
+                {
+                    if (member.Value.ValueKind != JsonValueKind.String || !member.Name.EndsWith("sprite", StringComparison.OrdinalIgnoreCase))
+                    {
+                        continue;
+                    }
+
+                    // Found as LoadSprite finds it, but quietly: a bad name is logged where the template is built.
+                    var name = member.Value.GetString()!;
+                    var slash = name.LastIndexOf('/');
+                    var atlas = slash > 0 ? name[..slash] : string.Empty;
+                    if (slash > 0 && Resolve(atlas.Contains('/') ? atlas : "SpriteAtlas/" + atlas, string.Empty, log: false) is { } folder)
+                    {
+                        var file = System.IO.Path.Combine(folder, name[(slash + 1)..] + ".png");
+                        if (seen.Add(file) && File.Exists(file))
+                        {
+                            yield return file;
+                        }
+                    }
+                }
+            }
+
+            for (var i = node.Children.Count - 1; i >= 0; i--)
+            {
+                nodes.Push(node.Children[i]);
+            }
+        }
     }
 
     /// <summary>Builds a new object tree from a template, under <paramref name="parent"/> when given; null when it cannot.</summary>

@@ -53,8 +53,11 @@ public static class Log
 
     internal static void Restore(ILogSink? previous) => Override.Value = previous;
 
-    /// <summary>Routes this async flow's lines into <paramref name="sink"/> until the scope is disposed (tests of failing sinks).</summary>
-    internal static IDisposable Route(ILogSink sink)
+    /// <summary>
+    /// Routes this async flow's lines into <paramref name="sink"/> until the scope is disposed: a thread that plays
+    /// games of its own keeps their lines apart from the process's log (and tests of failing sinks).
+    /// </summary>
+    public static IDisposable Route(ILogSink sink)
     {
         var scope = new RouteScope(Override.Value);
         Override.Value = sink;

@@ -6,7 +6,7 @@ public sealed class Scene
     private readonly List<GameObject> roots = new();
     private int colliderIds;
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public ListView<GameObject> Roots => new(roots);
 
     /// <summary>Scratch list of the raycaster (a raycast runs on the loop's thread and allocates nothing).</summary>
     internal List<Canvas> CanvasBuffer { get; } = new();

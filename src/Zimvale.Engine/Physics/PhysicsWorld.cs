@@ -326,6 +326,19 @@ public sealed class PhysicsWorld : IFrameSystem
         bodyList.Remove(body);
     }
 
+    private bool AnyMovingBody()
+    {
+        for (var i = 0; i < bodyList.Count; i++)
+        {
+            if (bodyList[i].Type != RigidbodyType2D.Static)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void SyncAll()
     {
         for (var i = 0; i < bodyList.Count; i++)
@@ -347,6 +360,13 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void Step()
     {
+        // Static colliders alone never touch one another and never move by themselves: the step would only sync
+        // them to their transforms, which every query does first anyway. Most frames of the merge game are these.
+        if (touching.Count == 0 && !AnyMovingBody())
+        {
+            return;
+        }
+
         SyncAll();
         var g = world.Gravity;
         for (var i = 0; i < bodyList.Count; i++)

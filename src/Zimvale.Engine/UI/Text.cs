@@ -4,11 +4,16 @@ namespace Zimvale.Engine;
 
 /// <summary>
 /// A text drawn in its rect. Every change bumps <see cref="Version"/>, which the renderer uses to keep its
-/// rasterised texture until something changes.
+/// rasterised texture until something changes. A label that changes every frame (a count-up, a countdown)
+/// takes its characters through <see cref="SetChars"/>, which copies them into a buffer the label keeps and
+/// makes no string until <see cref="Value"/> is read.
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
-    private string text = string.Empty;
+    // Null while the value lives in chars and nobody has asked for it as a string.
+    private string? text = string.Empty;
+    private char[]? chars;
+    private int charCount;
     private float fontSize = 40f;
     private TextAnchor alignment = TextAnchor.MiddleCenter;
     private bool wrap = true;
@@ -26,8 +31,45 @@ public sealed class Text : Graphic, ILayoutElement
 
     public string Value
     {
-        get => text;
-        set => Change(ref text, value ?? string.Empty);
+        get => text ??= new string(chars!, 0, charCount);
+        set
+        {
+            value ??= string.Empty;
+            if (text is null ? value.AsSpan().SequenceEqual(Chars) : text == value)
+            {
+                return;
+            }
+
+            text = value;
+            Version++;
+            MarkVisualChange();
+        }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => text is null ? chars.AsSpan(0, charCount) : text.AsSpan();
+
+    /// <summary>
+    /// Shows these characters: the same content changes nothing, new content bumps the version. The label
+    /// keeps its own copy, so the caller may format into a stack buffer.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars))
+        {
+            return;
+        }
+
+        if (chars is null || chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(16, value.Length * 2)];
+        }
+
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        Version++;
+        MarkVisualChange();
     }
 
     public float FontSize
@@ -115,7 +157,7 @@ public sealed class Text : Graphic, ILayoutElement
         }
 
         var measurer = GameObject?.Loop?.TextMeasurer ?? EngineLoop.Current?.TextMeasurer ?? new ApproximateTextMeasurer();
-        measured = measurer.Measure(text, fontSize, bold, wrapWidth, lineSpacing);
+        measured = measurer.Measure(Value, fontSize, bold, wrapWidth, lineSpacing);
         measuredVersion = Version;
         measuredWrap = wrapWidth;
         return measured;

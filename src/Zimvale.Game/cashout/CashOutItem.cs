@@ -266,7 +266,7 @@ public abstract class CashOutItem : Component
     {
         if (mData is { } task)
         {
-            mRemainingTime.Value = TimeUtil.FormatCountdownWithDays(task.EndTime);
+            TimeUtil.ShowCountdownWithDays(mRemainingTime, task.EndTime);
         }
     }
 

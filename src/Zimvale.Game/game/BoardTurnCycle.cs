@@ -89,16 +89,32 @@ public sealed class BoardTurnCycle
         MainController.PlayFail = true;
         Unhighlight();
         board.ResetCells(created);
-        if (Player.GuideStep == 0)
+        var data = Player;
+
+        // Outside the cash mode the board's part of the guide ends with the second swipe; a record stopped
+        // between that swipe and its refill is past it.
+        if (data.GuideStep == 2 && !hooks.IsPackB)
         {
-            GuidedBoard();
+            data.GuideStep++;
         }
-        else
+
+        switch (data.GuideStep)
         {
-            // A board that is not the guided one leaves no guide step showing over it.
-            hooks.HideGuide();
-            board.InitChipsPre();
-            board.FillBoard();
+            case 0:
+                GuidedBoard();
+                break;
+            case 1 or 2:
+                // A player who left in the middle of the guide goes on with its next step on the board they left.
+                board.GuidedBoardAfter(data.GuideStep, hooks.IsPackB);
+                SetAllTouch(false);
+                ShowBoardGuideStep(data);
+                break;
+            default:
+                // A board that is not the guided one leaves no guide step showing over it.
+                hooks.HideGuide();
+                board.InitChipsPre();
+                board.FillBoard();
+                break;
         }
 
         hooks.MaxLevelChanged(board.nMaxLevel);
@@ -356,7 +372,12 @@ public sealed class BoardTurnCycle
         board.Refill();
         board.ClearChecked();
         CheckEliminate();
-        var data = Player;
+        ShowBoardGuideStep(Player);
+    }
+
+    // The guide's second swipe, or its cash chip (in the cash mode; elsewhere the board's steps end here).
+    private void ShowBoardGuideStep(GameData data)
+    {
         if (data.GuideStep == 1)
         {
             Highlight(board.Get(2, 1)!);

@@ -55,7 +55,7 @@ public sealed class ChipItem : Component
         if (level > 0 && Icon is not null)
         {
             var index = Math.Min(level, MergeBoard.MaxLevel);
-            Icon.Sprite = levelSprites[index] ??= SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_" + index);
+            Icon.Sprite = levelSprites[index] ??= SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_", index);
         }
 
         if (TextNun is not null && level > 0)
@@ -210,7 +210,7 @@ public sealed class ChipItem : Component
         shineFrame = (shineFrame % ShineFrames) + 1;
         if (ImgYuan is not null)
         {
-            ImgYuan.Sprite = shineSprites[shineFrame] ??= SpriteLoader.GetSprite(AtlasNames.GameMerge, "yuan_" + shineFrame);
+            ImgYuan.Sprite = shineSprites[shineFrame] ??= SpriteLoader.GetSprite(AtlasNames.GameMerge, "yuan_", shineFrame);
         }
     }
 }

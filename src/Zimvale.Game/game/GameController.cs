@@ -30,8 +30,12 @@ public sealed class GameController : MonoSingleton<GameController>
     /// <summary>The praise now on screen, if any.</summary>
     public ItemBlock? ComboPopup { get; private set; }
 
+    private readonly Stack<ItemMyAction> spareEffects = new();
+    private readonly Stack<ItemBlock> sparePopups = new();
     private int pendingCombo;
     private Action? showPendingCombo;
+    private Action<ItemMyAction>? effectFinished;
+    private Action<ItemBlock>? popupFinished;
 
     public void SetFail() => isFail = true;
 
@@ -130,41 +134,105 @@ public sealed class GameController : MonoSingleton<GameController>
     {
         pendingCombo = n;
         showPendingCombo ??= ShowPendingCombo;
-        TimerHub.Instance.RemoveTimer(this);
+
+        // Re-arming the one timer restarts its delay, so a newer turn replaces the praise still waiting.
         TimerHub.Instance.AddTimer(this, GameTuning.ComboPopupDelay, 1, null, GameTuning.ComboPopupDelay, showPendingCombo);
     }
 
     protected override void OnDestroy() => TimerHub.Instance.RemoveTimer(this);
 
-    private static ItemMyAction? NewEffect(Transform parent, System.Numerics.Vector2 localPos)
+    // Effects and praise come from the board's pools: a finished one waits hidden under the chip container
+    // (so it outlives the chip it played on) until the next merge takes it.
+    private ItemMyAction? NewEffect(Transform parent, System.Numerics.Vector2 localPos)
     {
-        var obj = SpriteLoader.Instantiate(ItemMyAction.TemplatePath, parent);
-        if (obj is null)
+        ItemMyAction? effect = null;
+        while (effect is null && spareEffects.Count > 0)
         {
-            return null;
+            var spare = spareEffects.Pop();
+            effect = spare.IsAlive ? spare : null;
         }
 
-        obj.Transform.LocalScale = new System.Numerics.Vector3(1.5f, 1.5f, 1f);
-        obj.RectTransform.LocalPosition = new System.Numerics.Vector3(localPos, 0f);
-        return obj.GetComponent<ItemMyAction>();
+        if (effect is null)
+        {
+            var obj = SpriteLoader.Instantiate(ItemMyAction.TemplatePath, parent);
+            effect = obj?.GetComponent<ItemMyAction>();
+            if (effect is null)
+            {
+                return null;
+            }
+
+            effect.Finished = effectFinished ??= SpareEffect;
+        }
+        else
+        {
+            effect.Transform.SetParent(parent, worldPositionStays: false);
+            effect.Transform.SetAsLastSibling();
+            effect.GameObject.SetActive(true);
+        }
+
+        effect.Transform.LocalScale = new System.Numerics.Vector3(1.5f, 1.5f, 1f);
+        effect.RectTransform.LocalPosition = new System.Numerics.Vector3(localPos, 0f);
+        return effect;
     }
 
-    private void ShowPendingCombo()
+    private void SpareEffect(ItemMyAction effect) => Spare(effect.GameObject, effect, spareEffects);
+
+    private void SparePopup(ItemBlock popup)
     {
-        TimerHub.Instance.RemoveTimer(this);
-        if (pendingCombo < 2 || ChipContainer is not { } container)
+        if (ComboPopup == popup)
         {
-            return;
+            ComboPopup = null;
+        }
+
+        Spare(popup.GameObject, popup, sparePopups);
+    }
+
+    private void Spare<T>(GameObject obj, T item, Stack<T> spares)
+    {
+        obj.SetActive(false);
+        if (ChipContainer is { IsAlive: true } container)
+        {
+            obj.Transform.SetParent(container, worldPositionStays: false);
+            spares.Push(item);
+        }
+        else
+        {
+            GameObject.Destroy(obj);
+        }
+    }
+
+    private ItemBlock? NewPopup(Transform container)
+    {
+        while (sparePopups.Count > 0)
+        {
+            var spare = sparePopups.Pop();
+            if (spare.IsAlive)
+            {
+                spare.Transform.SetAsLastSibling();
+                spare.GameObject.SetActive(true);
+                return spare;
+            }
         }
 
         var obj = SpriteLoader.Instantiate(ItemBlock.TemplatePath, container);
         if (obj?.GetComponent<ItemBlock>() is not { } popup)
         {
+            return null;
+        }
+
+        popup.Finished = popupFinished ??= SparePopup;
+        return popup;
+    }
+
+    private void ShowPendingCombo()
+    {
+        if (pendingCombo < 2 || ChipContainer is not { } container || NewPopup(container) is not { } popup)
+        {
             return;
         }
 
-        obj.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, -250f);
-        obj.Transform.LocalScale = System.Numerics.Vector3.One;
+        popup.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, -250f);
+        popup.Transform.LocalScale = System.Numerics.Vector3.One;
         ComboPopup = popup;
         popup.Show(pendingCombo);
     }

@@ -14,6 +14,12 @@ public sealed class GameManager : MonoSingleton<GameManager>
     private static readonly int[] BaseScore = [0, 1000, 1000, 1000, 3000, 3000, 3000, 5000, 5000, 5000, 10000];
     private static readonly int[] ExtraScore = [0, 250, 250, 250, 300, 300, 300, 500, 500, 500, 1000];
 
+    // The wheel's opening message (opened from a merge), boxed once rather than at every high merge.
+    private static readonly object WheelFromMerge = 1;
+
+    // Sent after every scored merge; one object, its field set afresh each time.
+    private readonly ScoreAddedEvent scoreAdded = new();
+
     // Kept for the falling-ball layer; nothing on the board reads them.
     public int GameCombeNum { get; set; }
 
@@ -78,7 +84,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
             mgr.AddRewardWithFly(Reward.Gold, GameTuning.MergeBonusGold, worldPos);
         }
 
-        EventCenter.Send(new ScoreAddedEvent());
+        scoreAdded.addScore = 0;
+        EventCenter.Send(scoreAdded);
         MainController.Haptic();
     }
 
@@ -87,7 +94,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         if ((PlayerDataManager.Instance.Data?.NewPlayerSteps ?? 1) <= 0 && NoBigPopupPending)
         {
-            MainController.OpenPanel<UI_Game_Wheel>(1, delay: true);
+            MainController.OpenPanel<UI_Game_Wheel>(WheelFromMerge, delay: true);
         }
     }
 

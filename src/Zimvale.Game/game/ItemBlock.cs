@@ -36,6 +36,15 @@ public sealed class ItemBlock : Component
 
     public bool isTouch { get; set; }
 
+    /// <summary>Told when the praise has risen away; it takes the praise back instead of destroying it.</summary>
+    public Action<ItemBlock>? Finished { get; set; }
+
+    /// <summary>Between <see cref="Show"/> and its end.</summary>
+    public bool Showing { get; private set; }
+
+    private Graphic?[] parts = [];
+    private Action? ended;
+
     /// <summary>The praise for a turn of <paramref name="merges"/> merges, and the clip that goes with it (null: none).</summary>
     public static (string Text, string? Clip) PraiseFor(int merges) => merges switch
     {
@@ -48,15 +57,21 @@ public sealed class ItemBlock : Component
     public void Show(int merges)
     {
         num = merges;
-        imgNum = Transform.FindComponent<Image>("imgNum");
-        imgType = Transform.FindComponent<Image>("imgType");
-        textNum = Transform.FindComponent<Text>("num");
-        textGood = Transform.FindComponent<Text>("textGood");
-        imgCombo = Transform.FindComponent<Image>("imgCombo");
-        imgComboNum = Transform.FindComponent<Image>("imgCombo/Image");
-        imgCir = Transform.FindComponent<Image>("imgCir");
-        mImgFire = Transform.FindComponent<Image>("imgFire");
-        foreach (var g in new Graphic?[] { imgNum, imgType, textNum, textGood, imgCombo, imgComboNum, imgCir, mImgFire })
+        Showing = true;
+        if (parts.Length == 0)
+        {
+            imgNum = Transform.FindComponent<Image>("imgNum");
+            imgType = Transform.FindComponent<Image>("imgType");
+            textNum = Transform.FindComponent<Text>("num");
+            textGood = Transform.FindComponent<Text>("textGood");
+            imgCombo = Transform.FindComponent<Image>("imgCombo");
+            imgComboNum = Transform.FindComponent<Image>("imgCombo/Image");
+            imgCir = Transform.FindComponent<Image>("imgCir");
+            mImgFire = Transform.FindComponent<Image>("imgFire");
+            parts = [imgNum, imgType, textNum, textGood, imgCombo, imgComboNum, imgCir, mImgFire];
+        }
+
+        foreach (var g in parts)
         {
             g?.GameObject.SetActive(false);
         }
@@ -84,7 +99,20 @@ public sealed class ItemBlock : Component
             .AppendInterval(0.42f)
             .Append(rect.AnchorMoveYTo(start.Y + 80f, 0.3f))
             .SetTarget(this)
-            .OnComplete(() => GameObject.Destroy(GameObject));
+            .OnComplete(ended ??= End);
+    }
+
+    private void End()
+    {
+        Showing = false;
+        if (Finished is { } finished)
+        {
+            finished(this);
+        }
+        else
+        {
+            GameObject.Destroy(GameObject);
+        }
     }
 
     protected override void OnDestroy() => Tween.Kill(this);

@@ -4,7 +4,8 @@ namespace Zimvale.Game;
 
 /// <summary>
 /// A one-shot frame effect (the merge flash, the hammer blast): steps its image through numbered sprites
-/// on a timer, then destroys itself.
+/// on a timer, then hands itself to <see cref="Finished"/> (the pool of the board's effects) or, without one,
+/// destroys itself.
 /// </summary>
 public sealed class ItemMyAction : Component
 {
@@ -17,6 +18,12 @@ public sealed class ItemMyAction : Component
 
     public Image? mImgAction { get; set; }
 
+    /// <summary>Told once the last frame has shown; it takes the effect back instead of destroying it.</summary>
+    public Action<ItemMyAction>? Finished { get; set; }
+
+    /// <summary>Between <see cref="Play"/> and its last frame.</summary>
+    public bool Playing { get; private set; }
+
     /// <summary>The frame now shown (0 before the first).</summary>
     public int Frame => frame;
 
@@ -27,8 +34,11 @@ public sealed class ItemMyAction : Component
         prefix = spritePrefix;
         frames = frameCount;
         frame = 0;
+        Playing = true;
         mImgAction?.GameObject.SetActive(false);
         step ??= Step;
+
+        // A replay re-arms the timer kept from the last run.
         TimerHub.Instance.AddTimer(this, interval, 0, step, firstDelay);
     }
 
@@ -38,8 +48,18 @@ public sealed class ItemMyAction : Component
     {
         if (frame >= frames)
         {
-            TimerHub.Instance.RemoveTimer(this);
-            GameObject.Destroy(GameObject);
+            Playing = false;
+            if (Finished is { } finished)
+            {
+                TimerHub.Instance.GetTimer(this)?.Pause();
+                finished(this);
+            }
+            else
+            {
+                TimerHub.Instance.RemoveTimer(this);
+                GameObject.Destroy(GameObject);
+            }
+
             return;
         }
 
@@ -47,7 +67,7 @@ public sealed class ItemMyAction : Component
         if (mImgAction is not null)
         {
             mImgAction.GameObject.SetActive(true);
-            mImgAction.Sprite = SpriteLoader.GetSprite(AtlasNames.GameMerge, prefix + frame);
+            mImgAction.Sprite = SpriteLoader.GetSprite(AtlasNames.GameMerge, prefix, frame);
         }
     }
 }

@@ -44,6 +44,9 @@ public sealed class MergeBoard
         [3, 1, 3, 1, 1],
     ];
 
+    /// <summary>The swipes the guide shows on that board, in order: the chip's cell and the direction.</summary>
+    public static readonly (int X, int Y, int Dx, int Dy)[] GuidedMoves = [(1, TopPlayRow, 1, 0), (2, 1, 0, 1)];
+
     // Neighbour order everywhere: left, right, below, above.
     private static readonly int[] NeighbourDx = [-1, 1, 0, 0];
     private static readonly int[] NeighbourDy = [0, 0, -1, 1];
@@ -210,6 +213,64 @@ public sealed class MergeBoard
         if (packB)
         {
             SetLevel(ChipContainer[5][0]!, ChipData.CashLevel);
+        }
+    }
+
+    /// <summary>
+    /// The guided first board as its first <paramref name="moves"/> guided swipes left it: each swap with every
+    /// merge it sets off, the falls and the refills, by the same rules as a turn. A player who left during the
+    /// guide gets back the board they left, since the layout and the guided swipes are fixed.
+    /// </summary>
+    public void GuidedBoardAfter(int moves, bool packB)
+    {
+        GuidedBoard(packB);
+        var highest = nMaxLevel;
+        for (var i = 0; i < Math.Min(moves, GuidedMoves.Length); i++)
+        {
+            var (x, y, dx, dy) = GuidedMoves[i];
+            var chip = Get(x, y)!;
+            var target = Get(x + dx, y + dy)!;
+            Exchange(chip, target);
+            MoveChip.Clear();
+            MoveChip.Add(chip);
+            MoveChip.Add(target);
+            ClearChecked();
+            while (FindMergeGroup())
+            {
+                var root = SameChip[0];
+                for (var k = 1; k < SameChip.Count; k++)
+                {
+                    RemoveChip(SameChip[k]);
+                }
+
+                if (root.Level >= MaxLevel)
+                {
+                    RemoveChip(root);
+                }
+                else
+                {
+                    SetLevel(root, root.Level + 1);
+                    highest = Math.Max(highest, root.Level);
+                }
+
+                SameChip.Clear();
+                CollapseGrid();
+                Refill();
+                ClearChecked();
+            }
+        }
+
+        MoveChip.Clear();
+        Falls.Clear();
+        DropInArea.Clear();
+        ClearChecked();
+        nMaxLevel = highest;
+        for (var y = 0; y < Rows; y++)
+        {
+            for (var x = 0; x < Columns; x++)
+            {
+                Views?.Placed(ChipContainer[y][x]!, PositionOf(x, y));
+            }
         }
     }
 

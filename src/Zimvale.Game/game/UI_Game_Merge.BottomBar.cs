@@ -108,20 +108,7 @@ public sealed partial class UI_Game_Merge
         return (bottom, top);
     }
 
-    // Canvas units above the panel's foot, from the world corners (which hold any scale of the canvas).
-    private float BottomOf(RectTransform rect) => Extent(rect, top: false);
+    private float BottomOf(RectTransform rect) => BannerClearance.EdgeAboveFoot(RectTransform, rect, top: false);
 
-    private float TopOf(RectTransform rect) => Extent(rect, top: true);
-
-    private float Extent(RectTransform rect, bool top)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        RectTransform.GetWorldCorners(corners);
-        var panelBottom = corners[0].Y;
-        var unit = (corners[1].Y - corners[0].Y) / MathF.Max(1f, RectTransform.Size.Y);
-        rect.GetWorldCorners(corners);
-        var y = top ? MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y))
-            : MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
-        return unit > 0f ? (y - panelBottom) / unit : 0f;
-    }
+    private float TopOf(RectTransform rect) => BannerClearance.EdgeAboveFoot(RectTransform, rect, top: true);
 }

@@ -389,7 +389,7 @@ public sealed partial class UI_Game_Merge
         }
         else
         {
-            label.Value = AppUtil.FormatRewardNum(kind, DataMgr.GetRewardCount(kind));
+            AppUtil.ShowRewardNum(label, kind, DataMgr.GetRewardCount(kind));
         }
     }
 
@@ -409,7 +409,7 @@ public sealed partial class UI_Game_Merge
     {
         if (textScore is not null)
         {
-            textScore.Value = (DataMgr.Data?.GameCurScore ?? 0).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+            AppUtil.ShowNumber(textScore, DataMgr.Data?.GameCurScore ?? 0, "N0");
         }
 
         RefreshGiftBar();
@@ -464,7 +464,7 @@ public sealed partial class UI_Game_Merge
         mImgGiveaways.SetActive(tokens > 0);
         if (tokens > 0 && mTextGiveawaysNum is not null)
         {
-            mTextGiveawaysNum.Value = tokens.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            AppUtil.ShowNumber(mTextGiveawaysNum, tokens);
         }
     }
 
@@ -485,7 +485,7 @@ public sealed partial class UI_Game_Merge
 
         if (DataMgr.IsNewPlayer && DataMgr.Data is { } data)
         {
-            mPaypalText.Value = TimeUtil.FormatCountdown(data.NewPlayerActiveEndTime);
+            TimeUtil.ShowCountdown(mPaypalText, data.NewPlayerActiveEndTime);
         }
         else
         {

@@ -251,7 +251,7 @@ public sealed partial class UI_Game_Merge : UIView
         var level = Board.nMaxLevel;
         if (mScoreBlock is not null && level is > 0 and <= MergeBoard.MaxLevel)
         {
-            mScoreBlock.Sprite = SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_" + level);
+            mScoreBlock.Sprite = SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_", level);
         }
     }
 

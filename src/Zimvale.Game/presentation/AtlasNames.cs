@@ -19,4 +19,5 @@ public static class AtlasNames
     public const string GameScratch = "GameScratch";
     public const string GiftBox = "GiftBox";
     public const string GameMerge = "GameMerge";
+    public const string GameBall = "GameBall";
 }

@@ -31,6 +31,8 @@ public sealed class AudioPlayer
 
     public void Play()
     {
+        // The stopped voice goes back to the device, which may play the new clip on it.
+        var finished = voice;
         Stop();
         var backend = EngineLoop.Current?.Services.Get<IAudioBackend>();
         if (Clip is null || backend is null)
@@ -38,7 +40,7 @@ public sealed class AudioPlayer
             return;
         }
 
-        voice = backend.Play(Clip, Loop, mute ? 0f : Volume);
+        voice = backend.Play(Clip, Loop, mute ? 0f : Volume, finished);
     }
 
     public void Stop()

@@ -33,48 +33,46 @@ public class GameSet : Component
     private GameObject pre = null!;
     private GameObject main = null!;
     private Text waitText = null!;
+    private Text runText = null!;
     private int wrongCodes;
     private double lockedUntil = double.NegativeInfinity;
 
+    // The switches live in TestSwitches (the stored layer under these names, the host's run layer over it).
     public static bool ISTestMode
     {
-        get => PrefsUtil.GetInt("GameSet_ISTestMode", 0) == 1;
-        set
-        {
-            PrefsUtil.SetInt("GameSet_ISTestMode", value ? 1 : 0);
-            PrefsUtil.Save();
-        }
+        get => Switches.TestMode;
+        set => Switches.TestMode = value;
     }
 
     public static bool ISADTestMode
     {
-        get => PrefsUtil.GetInt("GameSet_ISADTestMode", 0) == 1;
-        set => PrefsUtil.SetInt("GameSet_ISADTestMode", value ? 1 : 0);
+        get => Switches.TestAds;
+        set => Switches.TestAds = value;
     }
 
     public static bool ISABTestMode
     {
-        get => PrefsUtil.GetInt("GameSet_ISABTestMode", 0) == 1;
-        set => PrefsUtil.SetInt("GameSet_ISABTestMode", value ? 1 : 0);
+        get => Switches.CashMode;
+        set => Switches.CashMode = value;
     }
 
     public static bool IsOpenMaxDebugMode
     {
-        get => PrefsUtil.GetInt("GameSet_OpenMaxDebugMode", 0) == 1;
-        set => PrefsUtil.SetInt("GameSet_OpenMaxDebugMode", value ? 1 : 0);
+        get => Switches.AdDebugger;
+        set => Switches.AdDebugger = value;
     }
-
-    /// <summary>The mode this run was started in by the host, or null: the stored switches and the stored mode decide.</summary>
-    public static bool? ForcedPackB => Zimvale.Engine.EngineLoop.Current?.Services.Get<ForcedMode>()?.PackB;
 
     public static int CurLanguage
     {
-        get => PrefsUtil.GetInt("GameSet_CurLanguage", 0);
-        set => PrefsUtil.SetInt("GameSet_CurLanguage", value);
+        get => Switches.Language;
+        set => Switches.Language = value;
     }
 
     /// <summary>The pass code was taken and the switches are showing.</summary>
     public bool Unlocked => main.ActiveSelf;
+
+    /// <summary>The line that tells test mode and what the command line set for this run.</summary>
+    public string RunLayerText => runText.Value;
 
     /// <summary>Wrong codes made the field wait; it takes nothing until then.</summary>
     public bool Waiting => Clock.UnscaledTime < lockedUntil;
@@ -100,12 +98,25 @@ public class GameSet : Component
         main = ControlBinder.BindChild(this, "Main");
         mInput = ControlBinder.Bind<InputField>(this, "Pre/Input");
         waitText = ControlBinder.Bind<Text>(this, "Pre/Wait");
+        runText = ControlBinder.Bind<Text>(this, "Main/Content/RunLayer");
         mInputCountry = ControlBinder.Bind<InputField>(this, "Main/Content/Country");
         Btn1 = ControlBinder.Bind<Button>(this, "Main/Content/TestOn");
         Btn2 = ControlBinder.Bind<Button>(this, "Main/Content/TestOff");
-        BindPair(ABTestToggles, "ABTest", () => ISABTestMode, on => ISABTestMode = on);
+        BindPair(ABTestToggles, "ABTest", () => Switches.RunCashMode ?? ISABTestMode, on => ISABTestMode = on);
         BindPair(ADTestToggles, "ADTest", () => ISADTestMode, on => ISADTestMode = on);
-        BindPair(MaxTestToggles, "MaxTest", () => IsOpenMaxDebugMode, on => IsOpenMaxDebugMode = on);
+        BindPair(MaxTestToggles, "MaxTest", () => IsOpenMaxDebugMode, on =>
+        {
+            // In test mode the debugger follows its switch at once; the next start opens it too.
+            IsOpenMaxDebugMode = on;
+            if (Switches.AdDebuggerOn)
+            {
+                UI_AdDebugger.Open();
+            }
+            else
+            {
+                UI_AdDebugger.CloseIfOpen();
+            }
+        });
         var languages = ControlBinder.BindChild(this, "Main/Content/Languages").Transform;
         for (var i = 0; i < languages.ChildCount; i++)
         {
@@ -133,6 +144,19 @@ public class GameSet : Component
         pre.SetActive(true);
         main.SetActive(false);
         waitText.Value = string.Empty;
+
+        // The command line's switches hold for this run whatever is stored: the panel says so, and the cash-mode
+        // pair shows the run's mode and cannot be changed under it.
+        var run = Switches.RunSummary;
+        runText.Value = "Test mode " + (ISTestMode ? "on" : "off") + (run.Length > 0 ? "\nThis run: " + run + " (command line, not stored)" : string.Empty);
+        if (Switches.CashModeSetForRun)
+        {
+            ABTestToggles[0].Interactable = false;
+            ABTestToggles[1].Interactable = false;
+            var locked = ABTestToggles[0].Transform.Parent!.GameObject.GetOrAddComponent<CanvasGroup>();
+            locked.Alpha = 0.5f;
+            locked.Interactable = false;
+        }
 
         ControlBinder.Bind<Button>(this, "Pre/Button").AddClick(SubmitCode);
         ControlBinder.Bind<Button>(this, "Main/Close").AddClick(() => GameObject.SetActive(false));
@@ -241,4 +265,6 @@ public class GameSet : Component
     }
 
     private FrameClock Clock => GameObject.Loop!.Clock;
+
+    private static TestSwitches Switches => TestSwitches.Current;
 }

@@ -12,10 +12,24 @@ public static partial class LanguageDataReader
 {
     public const string ResourcePath = "Language/LanguageData";
 
-    /// <summary>Loads and parses the shipped language data; a missing file is logged by the resources.</summary>
+    /// <summary>Under this key the host hands over the language data it read ahead.</summary>
+    public const string PreloadKey = "language data";
+
+    /// <summary>Loads and parses the shipped language data, or takes it as read ahead; a missing file is logged by the resources.</summary>
     public static LanguageData Load()
     {
-        var text = Resources.LoadText(ResourcePath);
+        if (EngineLoop.Current?.Content is { Preloads: { } preloads } && preloads.TryTake<LanguageData>(PreloadKey, out var read) && read is not null)
+        {
+            return read;
+        }
+
+        return Load(Resources.Root);
+    }
+
+    /// <summary>Loads and parses the language data of a content folder (off the loop, too).</summary>
+    public static LanguageData Load(ContentRoot content)
+    {
+        var text = content.LoadText(ResourcePath);
         return text is null ? new LanguageData() : Parse(text, ResourcePath);
     }
 

@@ -65,6 +65,21 @@ public static class SpriteCatalog
             "chip_hammer", "dot_line", "heart", "heart_empty", "life_bar_bg", "life_bar_fill", "key_bar", "score_block",
             "combo_banner", "btn_hammer");
 
+        // The falling-ball game: number and bubble balls, the container, its lines and the mode buttons. The
+        // 1024 ball's shine, the merge flash and the explosion reuse the board's frames above.
+        foreach (var num in BallArt.Numbers)
+        {
+            Add(AtlasNames.GameBall, BallArt.SpriteName(num));
+        }
+
+        foreach (var (num, _) in BallArt.Bubbles)
+        {
+            Add(AtlasNames.GameBall, BallArt.SpriteName(num));
+        }
+
+        Add(AtlasNames.GameBall, "ball_highlight", "ball_container_bg", "ball_border", "ball_line_top", "ball_line_top_d",
+            "ball_aim_line", "ball_bomb", "ball_mode_icon", "board_mode_icon");
+
         // Balances and the main screen's buttons.
         Add(AtlasNames.MainMenu, "gold", "cash", "amazon", "key_on", "key_off", "hammer", "balance_bar", "gift_balloon",
             "btn_setting", "btn_cashout", "btn_gift");

@@ -27,7 +27,7 @@ public static class SpriteLoader
         var cache = EngineLoop.RequireCurrent().Services.GetOrAdd<SpriteCache>();
         var loadedSpriteDic = cache.Sprites;
         var loadedSpriteAtlasDic = cache.Atlases;
-        var key = spriteAtlas_Name + "/" + sprite_name;
+        var key = (spriteAtlas_Name, sprite_name);
         if (loadedSpriteDic.TryGetValue(key, out var cached))
         {
             return cached;
@@ -68,11 +68,52 @@ public static class SpriteLoader
         return sprite;
     }
 
+    /// <summary>The sprite named <paramref name="prefix"/> and the number, as "q_" + 3; a hit makes no name.</summary>
+    public static Sprite? GetSprite(string spriteAtlas_Name, string prefix, int number)
+    {
+        var numbered = EngineLoop.RequireCurrent().Services.GetOrAdd<SpriteCache>().Numbered;
+        if (numbered.TryGetValue((spriteAtlas_Name, prefix, number), out var cached))
+        {
+            return cached;
+        }
+
+        var sprite = GetSprite(spriteAtlas_Name, prefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (sprite is not null)
+        {
+            numbered[(spriteAtlas_Name, prefix, number)] = sprite;
+        }
+
+        return sprite;
+    }
+
+    /// <summary>The sprite named <paramref name="prefix"/> and the reward's name, as "icon_" + Gold; a hit makes no name.</summary>
+    public static Sprite? GetSprite(string spriteAtlas_Name, string prefix, Reward kind)
+    {
+        var byKind = EngineLoop.RequireCurrent().Services.GetOrAdd<SpriteCache>().ByReward;
+        if (byKind.TryGetValue((spriteAtlas_Name, prefix, kind), out var cached))
+        {
+            return cached;
+        }
+
+        var sprite = GetSprite(spriteAtlas_Name, prefix + kind);
+        if (sprite is not null)
+        {
+            byKind[(spriteAtlas_Name, prefix, kind)] = sprite;
+        }
+
+        return sprite;
+    }
+
     private sealed class SpriteCache
     {
-        public Dictionary<string, SpriteAtlas> Atlases { get; } = new(StringComparer.Ordinal);
+        // Names are compared ordinally, as the atlases are.
+        public Dictionary<(string Atlas, string Name), Sprite> Sprites { get; } = new();
 
-        public Dictionary<string, Sprite> Sprites { get; } = new(StringComparer.Ordinal);
+        public Dictionary<(string Atlas, string Prefix, int Number), Sprite> Numbered { get; } = new();
+
+        public Dictionary<(string Atlas, string Prefix, Reward Kind), Sprite> ByReward { get; } = new();
+
+        public Dictionary<string, SpriteAtlas> Atlases { get; } = new(StringComparer.Ordinal);
 
         public int AtlasLoads { get; set; }
     }

@@ -259,5 +259,11 @@ public enum TextKey
     SignIn_Cancel = 250,
     WebView_OpenedInBrowser = 251,
     WebView_NoBrowser = 252,
-    LanguageEnumCount = 253,
+    Ball_Mode = 253,
+    Board_Mode = 254,
+    Ball_TapToDrop = 255,
+    Ball_Unavailable = 256,
+    Ball_Best = 257,
+    Ball_Next = 258,
+    LanguageEnumCount = 259,
 }

@@ -181,9 +181,9 @@ public static partial class AppUtil
 
     public static Sprite? GetRewardSprite(Reward rewardType) => rewardType == Reward.CashCard
         ? SpriteLoader.GetSprite(AtlasNames.Common, "reward_paypal_" + LanguageManager.Instance.GetPayChannelName())
-        : SpriteLoader.GetSprite(AtlasNames.Common, "reward_" + rewardType);
+        : SpriteLoader.GetSprite(AtlasNames.Common, "reward_", rewardType);
 
-    public static Sprite? GetRewardIconSprite(Reward rewardType) => SpriteLoader.GetSprite(AtlasNames.Common, "icon_" + rewardType);
+    public static Sprite? GetRewardIconSprite(Reward rewardType) => SpriteLoader.GetSprite(AtlasNames.Common, "icon_", rewardType);
 
     public static Sprite? GetCardSprite() => SpriteLoader.GetSprite(AtlasNames.NewCashout, "Card_" + LanguageManager.Instance.GetPayChannelName());
 
@@ -219,6 +219,40 @@ public static partial class AppUtil
         Reward.Amazon => MoneyFormat.FormatAmazon(num, false),
         _ => num.ToString(CultureInfo.InvariantCulture),
     };
+
+    /// <summary>Shows a whole number (invariant, in <paramref name="format"/> such as "N0") on a label without a new string.</summary>
+    public static void ShowNumber(Text label, long value, string? format = null)
+    {
+        Span<char> buffer = stackalloc char[MoneyFormat.AmountChars];
+        value.TryFormat(buffer, out var written, format, CultureInfo.InvariantCulture);
+        label.SetChars(buffer[..written]);
+    }
+
+    /// <summary>Shows an amount on a balance label as <see cref="FormatRewardNum"/> would, without a new string.</summary>
+    public static void ShowRewardNum(Text label, Reward rewardType, int num)
+    {
+        Span<char> buffer = stackalloc char[MoneyFormat.AmountChars * 2];
+        switch (rewardType)
+        {
+            case Reward.Gold:
+                label.SetChars(buffer[..MoneyFormat.WriteGold(buffer, num)]);
+                return;
+            case Reward.Cash or Reward.Amazon:
+                if (MoneyFormat.TryWriteCash(buffer, num, false, out var written))
+                {
+                    label.SetChars(buffer[..written]);
+                }
+                else
+                {
+                    label.Value = FormatRewardNum(rewardType, num);
+                }
+
+                return;
+            default:
+                ShowNumber(label, num);
+                return;
+        }
+    }
 
     /// <summary>Counts the label up (or down) from <paramref name="bNum"/> to the current balance of the kind in 0.3 s.</summary>
     public static void AnimateBalanceText(Text label, Reward rewardType, int bNum)
@@ -328,7 +362,7 @@ public static partial class AppUtil
         {
             if (Label is { IsAlive: true } label)
             {
-                label.Value = FormatRewardNum(Kind, n);
+                ShowRewardNum(label, Kind, n);
             }
         }
 

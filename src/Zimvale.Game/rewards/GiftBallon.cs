@@ -56,6 +56,7 @@ public sealed class GiftBallon : Component
             return;
         }
 
+        PrizeDrawnEvent.Send(PrizeDrawnEvent.Balloon, row.Id, row.Name);
         var actions = FlyIconManager.Instance.BallonActions;
         actions.GrantPrize(row);
         actions.OpenGiveawaysPage();

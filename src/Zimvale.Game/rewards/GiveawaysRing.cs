@@ -176,10 +176,18 @@ public static class GiveawaysRing
     /// </summary>
     public static List<(int Slot, float Wait)> Path(int target, int count)
     {
-        var moves = new List<(int, float)>();
+        var moves = new List<(int Slot, float Wait)>();
+        Path(target, count, moves);
+        return moves;
+    }
+
+    /// <summary><see cref="Path(int, int)"/> into a list the caller keeps (cleared first).</summary>
+    public static void Path(int target, int count, List<(int Slot, float Wait)> moves)
+    {
+        moves.Clear();
         if (count <= 0 || target < 0 || target >= count)
         {
-            return moves;
+            return;
         }
 
         var slowStart = Back(target, count, SlowSteps);
@@ -209,8 +217,6 @@ public static class GiveawaysRing
                 interval += SlowIncrement;
             }
         }
-
-        return moves;
     }
 
     public static bool IsFragment(Reward kind) => kind is >= Reward.Macbook and <= Reward.CashCard;

@@ -15,6 +15,10 @@ public sealed class MenuDrawPhoneIconAnimationEvent : Component
     public Image? iconB;
 
     private bool showingB;
+    private Action? fadeEnded;
+
+    // The products' icons, looked up once as the button starts rather than one by one in the loop.
+    private Sprite?[] icons = [];
 
     public List<Reward> drawPhoneButtonIconOrder { get; } = new();
 
@@ -23,14 +27,7 @@ public sealed class MenuDrawPhoneIconAnimationEvent : Component
     /// <summary>The kind the next request shows.</summary>
     public Reward NextKind()
     {
-        if (drawPhoneButtonIconOrder.Count == 0)
-        {
-            drawPhoneButtonIconOrder.AddRange([
-                Reward.ChanelLipstick, Reward.DysonHairDryer, Reward.GucciPerfume, Reward.iPad, Reward.LV_Bag,
-                Reward.Macbook, Reward.PhilipsCoffeeMachine, Reward.SamsungPhone, Reward.SonyTV, Reward.Switch,
-            ]);
-        }
-
+        EnsureOrder();
         drawPhoneButtonIconIndex = (drawPhoneButtonIconIndex + 1) % drawPhoneButtonIconOrder.Count;
         return drawPhoneButtonIconOrder[drawPhoneButtonIconIndex];
     }
@@ -39,7 +36,7 @@ public sealed class MenuDrawPhoneIconAnimationEvent : Component
     {
         if (iconA is not null)
         {
-            iconA.Sprite = AppUtil.GetRewardIconSprite(NextKind());
+            iconA.Sprite = NextIcon();
         }
     }
 
@@ -49,12 +46,19 @@ public sealed class MenuDrawPhoneIconAnimationEvent : Component
         var hidden = showingB ? iconA : iconB;
         if (hidden is not null)
         {
-            hidden.Sprite = AppUtil.GetRewardIconSprite(NextKind());
+            hidden.Sprite = NextIcon();
         }
     }
 
     protected override void Start()
     {
+        EnsureOrder();
+        icons = new Sprite?[drawPhoneButtonIconOrder.Count];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            icons[i] = AppUtil.GetRewardIconSprite(drawPhoneButtonIconOrder[i]);
+        }
+
         SetIconA();
         OnAniamtionEnd();
         if (iconA is null || iconB is null)
@@ -81,13 +85,33 @@ public sealed class MenuDrawPhoneIconAnimationEvent : Component
             .AppendInterval(HoldTime)
             .Append(from.FadeTo(0f, FadeTime))
             .Join(to.FadeTo(1f, FadeTime))
-            .AppendCallback(() =>
-            {
-                showingB = !showingB;
-                OnAniamtionEnd();
-                Fade();
-            })
+            .AppendCallback(fadeEnded ??= FadeEnded)
             .SetTarget(GameObject);
+    }
+
+    private void EnsureOrder()
+    {
+        if (drawPhoneButtonIconOrder.Count == 0)
+        {
+            drawPhoneButtonIconOrder.AddRange([
+                Reward.ChanelLipstick, Reward.DysonHairDryer, Reward.GucciPerfume, Reward.iPad, Reward.LV_Bag,
+                Reward.Macbook, Reward.PhilipsCoffeeMachine, Reward.SamsungPhone, Reward.SonyTV, Reward.Switch,
+            ]);
+        }
+    }
+
+    private Sprite? NextIcon()
+    {
+        var kind = NextKind();
+        var i = drawPhoneButtonIconIndex;
+        return i < icons.Length && drawPhoneButtonIconOrder.Count == icons.Length ? icons[i] : AppUtil.GetRewardIconSprite(kind);
+    }
+
+    private void FadeEnded()
+    {
+        showingB = !showingB;
+        OnAniamtionEnd();
+        Fade();
     }
 
     private static void SetAlpha(Graphic graphic, float alpha)

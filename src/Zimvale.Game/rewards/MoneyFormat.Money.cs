@@ -50,31 +50,52 @@ public static partial class MoneyFormat
         }
     }
 
+    /// <summary>Characters enough for any amount <see cref="WriteCents"/> or <see cref="WriteCash"/> writes with a sign of up to 32.</summary>
+    public const int AmountChars = 64;
+
     /// <summary>
     /// Hundredths times the multiple, as "1,234,567.89"; a multiple of 100 or more (currencies without
     /// cents) or <paramref name="withoutDecimal"/> drops the decimals, cutting them off rather than rounding.
     /// </summary>
     public static string FormatCents(int cashNum, int multiple, bool withoutDecimal)
     {
+        Span<char> buffer = stackalloc char[AmountChars];
+        return new string(buffer[..WriteCents(buffer, cashNum, multiple, withoutDecimal)]);
+    }
+
+    /// <summary><see cref="FormatCents"/> into characters (at least <see cref="AmountChars"/>); returns how many.</summary>
+    public static int WriteCents(Span<char> destination, int cashNum, int multiple, bool withoutDecimal)
+    {
         // Large balances times a multiple of 1000 leave the 32-bit range.
         var v = (long)cashNum * multiple;
-        var sign = v < 0 ? "-" : string.Empty;
+        var n = 0;
+        if (v < 0)
+        {
+            destination[n++] = '-';
+        }
+
         var abs = v < 0 ? -v : v;
         var noDecimals = withoutDecimal || multiple >= 100;
         if (abs < 10)
         {
-            return sign + (noDecimals ? "0" : "0.0" + abs.ToString(CultureInfo.InvariantCulture));
+            n += Put(destination[n..], noDecimals ? "0" : "0.0");
+            return noDecimals ? n : n + Digits(destination[n..], abs, null);
         }
 
         if (abs < 100)
         {
-            return sign + (withoutDecimal ? "0" : "0." + abs.ToString(CultureInfo.InvariantCulture));
+            n += Put(destination[n..], withoutDecimal ? "0" : "0.");
+            return withoutDecimal ? n : n + Digits(destination[n..], abs, null);
         }
 
-        var whole = (abs / 100).ToString("#,0", CultureInfo.InvariantCulture);
-        return noDecimals
-            ? sign + whole
-            : sign + whole + "." + (abs % 100).ToString("00", CultureInfo.InvariantCulture);
+        n += Digits(destination[n..], abs / 100, "#,0");
+        if (noDecimals)
+        {
+            return n;
+        }
+
+        destination[n++] = '.';
+        return n + Digits(destination[n..], abs % 100, "00");
     }
 
     public static string FormatCash(int cashNum, bool withoutDecimal = false)
@@ -85,10 +106,90 @@ public static partial class MoneyFormat
         return LanguageManager.Instance.TryFormat(Symbol, [amount], "The currency format", out var shown) ? shown : amount;
     }
 
+    /// <summary>
+    /// <see cref="FormatCash"/> into characters; false (and nothing shown) when they do not fit or the
+    /// currency format is more than a plain "{0}", which only <see cref="FormatCash"/> fills.
+    /// </summary>
+    public static bool TryWriteCash(Span<char> destination, int cashNum, bool withoutDecimal, out int written)
+    {
+        written = 0;
+        Span<char> amount = stackalloc char[AmountChars];
+        var length = WriteCents(amount, cashNum, CurCashMultiple, withoutDecimal);
+        if (!MainController.IsPackB)
+        {
+            written = length;
+            return amount[..length].TryCopyTo(destination);
+        }
+
+        var symbol = CurrentCountry()?.Symbol ?? LanguageManager.Instance.GetText(TextKey.Money_Symbol);
+        if (symbol.Length + length > destination.Length || !TryFill(destination, symbol, amount[..length], out written))
+        {
+            written = 0;
+            return false;
+        }
+
+        // A sign written without its placeholder goes in front of the amount, as in Symbol.
+        if (!symbol.Contains("{0}", StringComparison.Ordinal))
+        {
+            amount[..length].CopyTo(destination[written..]);
+            written += length;
+        }
+
+        return true;
+    }
+
     /// <summary>Gift-card amounts follow exactly the rule of cash amounts.</summary>
     public static string FormatAmazon(int amazonNum, bool withoutDecimal = false) => FormatCash(amazonNum, withoutDecimal);
 
     public static string FormatGold(int tokenNum) => tokenNum.ToString("#,0", CultureInfo.InvariantCulture);
+
+    /// <summary><see cref="FormatGold"/> into characters (at least <see cref="AmountChars"/>); returns how many.</summary>
+    public static int WriteGold(Span<char> destination, int tokenNum) => Digits(destination, tokenNum, "#,0");
+
+    // A format whose only braces are "{0}", "{{" and "}}", filled as string.Format would; false for any other.
+    // The caller makes room for the whole format and the value.
+    private static bool TryFill(Span<char> destination, string format, ReadOnlySpan<char> value, out int written)
+    {
+        written = 0;
+        for (var i = 0; i < format.Length; i++)
+        {
+            var c = format[i];
+            if (c == '{' && string.CompareOrdinal(format, i, "{0}", 0, 3) == 0)
+            {
+                value.CopyTo(destination[written..]);
+                written += value.Length;
+                i += 2;
+            }
+            else if (c is '{' or '}')
+            {
+                if (i + 1 >= format.Length || format[i + 1] != c)
+                {
+                    return false;
+                }
+
+                destination[written++] = c;
+                i++;
+            }
+            else
+            {
+                destination[written++] = c;
+            }
+        }
+
+        return true;
+    }
+
+    private static int Put(Span<char> destination, string s)
+    {
+        s.AsSpan().CopyTo(destination);
+        return s.Length;
+    }
+
+    private static int Digits(Span<char> destination, long value, string? format)
+    {
+        value.TryFormat(destination, out var written, format, CultureInfo.InvariantCulture);
+        return written;
+    }
 
     /// <summary>The reward whose name is exactly <paramref name="str"/>; anything else (numbers, other cases) is <see cref="Reward.Empty"/>.</summary>
     public static Reward ParseReward(string str)

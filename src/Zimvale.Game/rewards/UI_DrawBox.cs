@@ -200,6 +200,7 @@ public sealed class UI_DrawBox : UIView
             return;
         }
 
+        PrizeDrawnEvent.Send(PrizeDrawnEvent.NineBox, row.Id, row.Name);
         PlayerDataManager.Instance.AddReward(Reward.Key, -1, true);
         RefreshKeys();
         var keysLeft = data.Key;

@@ -188,6 +188,7 @@ public sealed class UI_Game_Wheel : UIView
         // Turned by the slot's own place on the wheel, so the pointer shows the prize that is paid even where
         // several slots share a table row.
         mTmpData = mItemDatas[index];
+        PrizeDrawnEvent.Send(PrizeDrawnEvent.Wheel, mTmpData.Record.Id, mTmpData.Record.Name);
         ChosenIndex = index;
         mWheelRect.LocalRotationZ = index * SlotAngle;
     }

@@ -261,6 +261,7 @@ public sealed class UI_GiftBox : UIView
         ClearDealt();
         foreach (var row in rows)
         {
+            PrizeDrawnEvent.Send(PrizeDrawnEvent.GiftBox, row.Id, row.Name);
             var kind = MoneyFormat.ParseReward(row.Name);
             if (kind == Reward.Giveaways)
             {

@@ -51,6 +51,8 @@ public sealed class UI_Giveaways : UIView
     /// <summary>Each move of the highlight in the last spin, as (slot, seconds since the spin began).</summary>
     public List<(int Slot, float At)> LastPath { get; } = new();
 
+    private readonly List<(int Slot, float Wait)> path = new();
+
     /// <summary>The slot the last spin stopped on, or −1.</summary>
     public int LastTarget { get; private set; } = -1;
 
@@ -163,7 +165,7 @@ public sealed class UI_Giveaways : UIView
     {
         if (PlayerDataManager.Instance.Data is { } data)
         {
-            clockText.Value = TimeUtil.FormatCountdownDhm(data.GiveawaysRefreshTime);
+            TimeUtil.ShowCountdownDhm(clockText, data.GiveawaysRefreshTime);
         }
     }
 
@@ -289,14 +291,23 @@ public sealed class UI_Giveaways : UIView
     {
         var run = ++spinRun;
         GameServices.Analytics.TrackGiveaways();
+        if (target >= 0 && target < mSpinDatas.Count)
+        {
+            var kind = mSpinDatas[target].RewardType.ToString();
+            PrizeDrawnEvent.Send(PrizeDrawnEvent.Giveaways, kind, kind);
+        }
+
         AppUtil.SetUiInputBlocked(true);
         LastPath.Clear();
         LastTarget = target;
         var clock = EngineLoop.RequireCurrent().Clock;
         var began = clock.Time;
         Select(0);
-        foreach (var (slot, wait) in GiveawaysRing.Path(target, mSpinDatas.Count))
+        // One list for every spin's path; a newer spin refills it only after this one has returned.
+        GiveawaysRing.Path(target, mSpinDatas.Count, path);
+        for (var i = 0; i < path.Count; i++)
         {
+            var (slot, wait) = path[i];
             await Wait.Seconds(wait);
             if (run != spinRun)
             {

@@ -109,7 +109,7 @@ public sealed class UI_MultiplicityReward : ClaimPopup
         mMoreButton.GameObject.SetActive(true);
         mCloseButton.Interactable = true;
         ShowDelayed(mCloseButton.GameObject);
-        mRewardImage.Sprite = SpriteLoader.GetSprite(AtlasNames.MultiplicityReward, "reward_" + mData.RewardType);
+        mRewardImage.Sprite = SpriteLoader.GetSprite(AtlasNames.MultiplicityReward, "reward_", mData.RewardType);
         mRewardImage.SetNativeSize();
         var (offsetY, scale) = RewardImagePlacement.For(mData.RewardType);
         mRewardImage.Transform.LocalScale = new Vector3(scale, scale, 1f);

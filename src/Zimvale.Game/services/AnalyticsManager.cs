@@ -99,9 +99,12 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
 
     public void SendEvent(AnalyticsEvent eventType)
     {
-        ProductSink.Track(eventType.ToString(), mProperties);
+        ProductSink.Track(EventName(eventType), mProperties);
         ProductSink.Flush();
     }
+
+    // By its generic name: an enum's ToString boxes it first.
+    private static string EventName(AnalyticsEvent eventType) => Enum.GetName(eventType) ?? eventType.ToString();
 
     public void SendEventWithUserTotals(AnalyticsEvent eventType)
     {

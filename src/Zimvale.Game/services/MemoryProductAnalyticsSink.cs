@@ -14,6 +14,9 @@ public sealed class MemoryProductAnalyticsSink : IProductAnalyticsSink
     private readonly Dictionary<string, object> superProperties = new(StringComparer.Ordinal);
     private readonly HashSet<string> firstSent = new(StringComparer.Ordinal);
 
+    // The super properties as the events since their last change saw them: one copy shared by those events.
+    private Dictionary<string, object>? superSnapshot;
+
     public IReadOnlyList<TrackedEvent> Events => events;
 
     /// <summary>How many of <see cref="Events"/> a flush has sent; the rest wait in the buffer.</summary>
@@ -37,6 +40,8 @@ public sealed class MemoryProductAnalyticsSink : IProductAnalyticsSink
         {
             superProperties[key] = value;
         }
+
+        superSnapshot = null;
     }
 
     public void EnableAutoTrack() => AutoTrack = true;
@@ -59,7 +64,7 @@ public sealed class MemoryProductAnalyticsSink : IProductAnalyticsSink
         }
 
         var now = EngineLoop.Current?.LocalClock.Now ?? default;
-        events.Add(new TrackedEvent(now, name, new Dictionary<string, object>(properties), new Dictionary<string, object>(superProperties)));
+        events.Add(new TrackedEvent(now, name, new Dictionary<string, object>(properties), superSnapshot ??= new Dictionary<string, object>(superProperties)));
     }
 
     public void Flush() => FlushedCount = events.Count;

@@ -37,14 +37,9 @@ public sealed class PackBManager : Singleton<PackBManager>, IPackBService
     {
         get
         {
-            if (GameSet.ForcedPackB is { } forced)
+            if (TestSwitches.Current.ForcedCashMode is { } forced)
             {
                 return forced;
-            }
-
-            if (GameSet.ISTestMode)
-            {
-                return GameSet.ISABTestMode;
             }
 
             return isSetOver ? isPackB : PrefsUtil.GetInt(PrefKey, 0) == 1;
@@ -67,7 +62,7 @@ public sealed class PackBManager : Singleton<PackBManager>, IPackBService
 
     public void SwitchToPackB()
     {
-        if (GameSet.ForcedPackB is not null)
+        if (TestSwitches.Current.CashModeSetForRun)
         {
             // A run in a forced mode leaves the install's own decision alone.
             Logger.Log("Cash mode switch ignored: this run's mode is forced");

@@ -5,7 +5,7 @@ namespace Zimvale.Game;
 /// value zero except <see cref="NewPlayerSteps"/>, so a stored record that lacks that key still reads 12;
 /// the start values of a new player come from <see cref="PlayerDataManager.CreateNewData"/>.
 /// </summary>
-public sealed class GameData
+public sealed partial class GameData
 {
     public DateTime RegisterTime;
     public DateTime LastLoginTime;

@@ -19,4 +19,20 @@ public sealed class GameStartup : IGameStartup
         var canvas = Canvas.Create("MainController");
         canvas.GameObject.AddComponent<MainController>();
     }
+
+    /// <summary>What the root controller's first frame reads, longest first: the host reads it while the window opens.</summary>
+    public void Preload(ContentRoot content)
+    {
+        if (content.Preloads is not { } preloads)
+        {
+            return;
+        }
+
+        preloads.Add(LanguageDataReader.PreloadKey, () => LanguageDataReader.Load(content));
+        preloads.Add(TableStore.PreloadKey, () => TableStore.Read(content));
+        content.PreloadTemplate(UIManager.PanelFolder + nameof(UI_Loading), withImages: true);
+        content.PreloadAtlas("SpriteAtlas/" + AtlasNames.Common);
+        content.PreloadAudio(AudioNames.LoadPath + AudioNames.BGM);
+        content.PreloadTemplate(TipsManager.TemplatePath);
+    }
 }

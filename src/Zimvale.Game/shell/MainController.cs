@@ -1,4 +1,5 @@
 using Zimvale.Engine;
+using Zimvale.Engine.Hosting;
 
 namespace Zimvale.Game;
 
@@ -168,7 +169,10 @@ public sealed class MainController : Component
     {
         InitManagers();
         GameObject.AddComponent<GameManager>();
-        if (UIManager.Instance.Open<UI_Loading>() is null)
+        StepDone("game manager");
+        var loading = UIManager.Instance.Open<UI_Loading>();
+        StepDone("loading panel");
+        if (loading is null)
         {
             // Without its loading screen the game still starts: the mode is settled now and the board opens.
             Logger.LogError("The loading panel could not open; the merge panel opens at once");
@@ -290,7 +294,12 @@ public sealed class MainController : Component
         {
             Logger.LogError("Start-up step \"" + name + "\" failed: " + e);
         }
+
+        StepDone(name);
     }
+
+    // The host times start-up; the game only names where each of its steps ends.
+    private static void StepDone(string name) => EngineLoop.Current?.Services.Get<IStartupSteps>()?.StepDone("boot: " + name);
 
     public static float ReadAutosaveSeconds(string? text) =>
         float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && float.IsFinite(seconds)

@@ -20,6 +20,10 @@ public sealed partial class PlayerDataManager : Singleton<PlayerDataManager>
 
     private string? lastSavedText;
 
+    // What was last saved, field by field: the autosave's question costs a comparison, not a JSON text.
+    private readonly GameData savedCopy = new();
+    private bool savedCopyTaken;
+
     public GameData? Data { get; private set; }
 
     public int Cash
@@ -46,7 +50,7 @@ public sealed partial class PlayerDataManager : Singleton<PlayerDataManager>
     public bool IsCompletedNewPlayerAmazon => Data is not null && Data.WatchAdTimes >= mNewPlayerAmazonNeedAd && Data.LoginDay >= mNewPlayerAmazonNeedDay;
 
     /// <summary>True when the record differs from what was last written.</summary>
-    public bool HasUnsavedChanges => Data is not null && RecordJson.Write(Data) != lastSavedText;
+    public bool HasUnsavedChanges => Data is not null && !IsSaved(Data);
 
     public void Load()
     {
@@ -59,6 +63,7 @@ public sealed partial class PlayerDataManager : Singleton<PlayerDataManager>
             {
                 Adopt(data);
                 lastSavedText = text;
+                savedCopyTaken = false;
                 return;
             }
 
@@ -88,12 +93,33 @@ public sealed partial class PlayerDataManager : Singleton<PlayerDataManager>
             if (loop.Prefs.Save())
             {
                 lastSavedText = text;
+                Data.CopyTo(savedCopy);
+                savedCopyTaken = true;
             }
 
             return;
         }
 
         loop.Prefs.Save();
+    }
+
+    // The copy stands for the saved text once taken; until then (after a load) the JSON is compared, and a
+    // match takes the copy.
+    private bool IsSaved(GameData data)
+    {
+        if (savedCopyTaken)
+        {
+            return data.SameAs(savedCopy);
+        }
+
+        if (RecordJson.Write(data) != lastSavedText)
+        {
+            return false;
+        }
+
+        data.CopyTo(savedCopy);
+        savedCopyTaken = true;
+        return true;
     }
 
     private void Adopt(GameData data)

@@ -21,8 +21,52 @@ public sealed class TableStore : Singleton<TableStore>
     /// <summary>The number of sheets that loaded.</summary>
     public int LoadedCount => inSheetOrder.Count;
 
-    /// <summary>Loads every sheet from the game's resources ("Tables/&lt;sheet type name&gt;").</summary>
-    public void LoadAll() => LoadAll(static sheet => Resources.LoadText(TableSheets.Folder + "/" + sheet));
+    /// <summary>Under this key the host hands over the sheets it read ahead (<see cref="Read"/>).</summary>
+    public const string PreloadKey = "tables";
+
+    /// <summary>
+    /// Loads every sheet from the game's resources ("Tables/&lt;sheet type name&gt;"), or takes them as the host
+    /// read them ahead. A loop whose services hold a <see cref="TableFolder"/> loads that folder's sheets instead.
+    /// </summary>
+    public void LoadAll()
+    {
+        if (EngineLoop.Current?.Services.Get<TableFolder>() is { } folder)
+        {
+            LoadFrom(folder.Root);
+            return;
+        }
+
+        if (EngineLoop.Current?.Content.Preloads is { } preloads && preloads.TryTake<TableStore>(PreloadKey, out var read) && read is not null)
+        {
+            intKeyed.Clear();
+            textKeyed.Clear();
+            inSheetOrder.Clear();
+            sheets.Clear();
+            Copy(read.intKeyed, intKeyed);
+            Copy(read.textKeyed, textKeyed);
+            Copy(read.inSheetOrder, inSheetOrder);
+            Copy(read.sheets, sheets);
+            return;
+        }
+
+        LoadAll(static sheet => Resources.LoadText(TableSheets.Folder + "/" + sheet));
+    }
+
+    /// <summary>Every sheet of a content folder in a store of its own, off the loop (what <see cref="LoadAll()"/> would load).</summary>
+    public static TableStore Read(ContentRoot content)
+    {
+        var store = new TableStore();
+        store.LoadAll(sheet => content.LoadText(TableSheets.Folder + "/" + sheet));
+        return store;
+    }
+
+    private static void Copy<V>(Dictionary<Type, V> from, Dictionary<Type, V> to)
+    {
+        foreach (var (type, value) in from)
+        {
+            to[type] = value;
+        }
+    }
 
     /// <summary>Loads every sheet from a folder holding the sheet assets (the checker and tests use it).</summary>
     public void LoadFrom(ContentRoot folder) => LoadAll(folder.LoadText);

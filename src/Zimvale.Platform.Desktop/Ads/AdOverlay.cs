@@ -14,7 +14,6 @@ public sealed class AdOverlay : Component, IAdScreen
 {
     public const int SortingOrder = 500;
 
-    private static readonly Color Ink = Color.FromRgb(0x1E2A4A);
     private static readonly Color Muted = Color.FromRgb(0x5A6480);
 
     private SimulatedAdNetwork? network;
@@ -29,10 +28,7 @@ public sealed class AdOverlay : Component, IAdScreen
 
     public AdKind Kind { get; private set; }
 
-    public bool IsRewarded => Kind == AdKind.Rewarded && !IsDebugger;
-
-    /// <summary>The network's debug page rather than an ad: no events, closable at once.</summary>
-    public bool IsDebugger { get; private set; }
+    public bool IsRewarded => Kind == AdKind.Rewarded;
 
     public bool IsHouseAd { get; private set; }
 
@@ -57,18 +53,7 @@ public sealed class AdOverlay : Component, IAdScreen
         overlay.ad = ad;
         overlay.Kind = kind;
         overlay.IsHouseAd = houseAd;
-        overlay.Build(houseAd ? null : string.Empty);
-        return overlay;
-    }
-
-    internal static AdOverlay OpenDebugger(string text)
-    {
-        var root = AdViews.Root("AdDebugger", SortingOrder);
-        var overlay = root.GameObject.AddComponent<AdOverlay>();
-        overlay.IsDebugger = true;
-        overlay.Build(text);
-        overlay.closeButton.SetActive(true);
-        overlay.countdown.Value = string.Empty;
+        overlay.Build(houseAd);
         return overlay;
     }
 
@@ -83,7 +68,7 @@ public sealed class AdOverlay : Component, IAdScreen
         closed = true;
         network?.OnOverlayClosed(this);
         GameObject.Destroy(GameObject);
-        if (IsDebugger || network?.Listener is not { } listener)
+        if (network?.Listener is not { } listener)
         {
             return;
         }
@@ -101,7 +86,7 @@ public sealed class AdOverlay : Component, IAdScreen
     /// <summary>A press on the ad itself: counted, nothing opens.</summary>
     public void Click()
     {
-        if (closed || IsDebugger || network?.Listener is not { } listener)
+        if (closed || network?.Listener is not { } listener)
         {
             return;
         }
@@ -118,7 +103,7 @@ public sealed class AdOverlay : Component, IAdScreen
 
     protected override void Update()
     {
-        if (closed || IsDebugger)
+        if (closed)
         {
             return;
         }
@@ -188,35 +173,27 @@ public sealed class AdOverlay : Component, IAdScreen
         }
     }
 
-    /// <summary>Builds the screen: null text is the house ad, empty the sample card, any other text the debug page.</summary>
-    private void Build(string? text)
+    /// <summary>Builds the screen: the game's house ad or the sample card.</summary>
+    private void Build(bool houseAd)
     {
         var root = Transform;
         AdViews.Fill(AdViews.Stretch(root, "Backdrop"), new Color(0.04f, 0.05f, 0.09f, 0.96f));
 
         Card = AdViews.Node(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(940, 1480), new Vector2(0, -20));
-        if (text is null)
+        if (houseAd)
         {
             BuildHouseAd(Card.Transform);
         }
-        else if (text.Length == 0)
+        else
         {
             BuildSampleCard(Card.Transform);
         }
-        else
-        {
-            AdViews.Fill(Card, Color.FromRgb(0xF4F6FB));
-            AdViews.Label(Card.Transform, "Info", text, 40, new Vector2(0.5f, 0.5f), new Vector2(860, 1380), Vector2.Zero, Ink, TextAnchor.UpperLeft);
-        }
 
-        if (!IsDebugger)
-        {
-            Card.AddComponent<Button>().OnClick.AddListener(Click);
-        }
+        Card.AddComponent<Button>().OnClick.AddListener(Click);
 
         var badge = AdViews.Node(root, "SampleLabel", new Vector2(0f, 1f), new Vector2(520, 70), new Vector2(290, -70));
         AdViews.Fill(badge, new Color(1f, 1f, 1f, 0.14f), raycast: false);
-        AdViews.Label(badge.Transform, "Text", IsDebugger ? "Ad network debugger" : "Sample ad · " + ad.NetworkName, 32, new Vector2(0.5f, 0.5f), new Vector2(490, 60), Vector2.Zero, Color.White);
+        AdViews.Label(badge.Transform, "Text", "Sample ad · " + ad.NetworkName, 32, new Vector2(0.5f, 0.5f), new Vector2(490, 60), Vector2.Zero, Color.White);
 
         countdown = AdViews.Label(root, "Countdown", string.Empty, 36, new Vector2(1f, 1f), new Vector2(330, 70), new Vector2(-200, -70), Color.White, TextAnchor.MiddleRight);
         rewardText = AdViews.Label(root, "RewardText", "Reward received", 44, new Vector2(0.5f, 1f), new Vector2(700, 80), new Vector2(0, -170), Color.FromRgb(0x7CF29A));

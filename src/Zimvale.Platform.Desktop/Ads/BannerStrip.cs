@@ -28,6 +28,9 @@ public sealed class BannerStrip : Component
 
     public AdInfo? Current { get; private set; }
 
+    /// <summary>Seconds until the shown strip fetches its next ad.</summary>
+    public float SecondsToFetch => Math.Max(0f, untilFetch);
+
     public GameObject Strip => strip;
 
     internal static BannerStrip Create(SimulatedAdNetwork network, string adUnitId, AdViewPosition position)
@@ -82,9 +85,11 @@ public sealed class BannerStrip : Component
         }
 
         untilFetch = network.Settings.BannerRefreshSeconds;
+        network.Record(AdKind.Banner, "load");
         if (!network.Fills())
         {
             // Without a new ad the old one keeps its place, as real banners do.
+            network.Record(AdKind.Banner, "fail", "No fill");
             return;
         }
 

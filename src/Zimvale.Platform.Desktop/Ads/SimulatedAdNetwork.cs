@@ -8,8 +8,11 @@ namespace Zimvale.Platform.Desktop;
 /// the player watches and closes; events come at the moments a real network raises them. Everything runs on
 /// the loop's clock, so a headless run or the bot sees the same behaviour in game time.
 /// </summary>
-public sealed class SimulatedAdNetwork : IAdMediation
+public sealed class SimulatedAdNetwork : IAdMediation, IAdDebugger
 {
+    /// <summary>How many of the latest events the network keeps for its debugger.</summary>
+    public const int KeptEvents = 10;
+
     public const int NoFillCode = 204;
     public const int NotReadyCode = -24;
     public const int DisplayFailedCode = -5201;
@@ -19,6 +22,8 @@ public sealed class SimulatedAdNetwork : IAdMediation
     private readonly EngineLoop loop;
     private readonly GameRandom random;
     private readonly Dictionary<string, Unit> units = new(StringComparer.Ordinal);
+    private readonly Queue<AdNetworkEvent> events = new(KeptEvents);
+    private readonly RecordingListener recorder;
     private IAdMediationListener? listener;
     private AdOverlay? overlay;
     private BannerStrip? banner;
@@ -30,6 +35,7 @@ public sealed class SimulatedAdNetwork : IAdMediation
 
         // Its own stream, derived from the game's seed: the game's draws stay the same whatever the ads do.
         random = new GameRandom(loop.Random.Seed ^ 0xAD5EED5EEDUL);
+        recorder = new RecordingListener(this);
     }
 
     public AdNetworkSettings Settings { get; }
@@ -43,7 +49,8 @@ public sealed class SimulatedAdNetwork : IAdMediation
 
     public BannerStrip? Banner => banner is { IsAlive: true } ? banner : null;
 
-    public IAdMediationListener? Listener => listener;
+    /// <summary>Where the ads' events go: the game's listener, with each event kept for the debugger on the way.</summary>
+    public IAdMediationListener? Listener => listener is null ? null : recorder;
 
     public void SetSdkKey(string sdkKey) => SdkKey = sdkKey ?? string.Empty;
 
@@ -90,20 +97,50 @@ public sealed class SimulatedAdNetwork : IAdMediation
     // The strip keeps its place while shown, filled or not, so the game's controls do not jump at each fill.
     public float BannerHeight(string adUnitId) => Banner is { IsShown: true } strip && strip.AdUnitId == adUnitId ? BannerStrip.Height : 0f;
 
+    // The game draws the debugger from DescribeState (a box that leaves the game its taps); here it is logged.
     public void ShowMediationDebugger()
     {
-        var lines = new List<string> { "Ad network: " + Settings.Mode + ", fill " + Settings.FillRate.ToString("P0", System.Globalization.CultureInfo.InvariantCulture) };
+        var state = DescribeState();
+        Log.Info("Ad network debugger: " + state.Settings + "; " + string.Join("; ", state.Units.Select(u => u.Unit + " " + u.AdUnitId + " " + (u.Loaded ? "loaded" : "not loaded") + " " + u.State)));
+    }
+
+    public AdNetworkState DescribeState()
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        var settings = Settings.Mode.ToString().ToLowerInvariant()
+            + (Settings.Mode == AdNetworkMode.Realistic ? ", fill " + Settings.FillRate.ToString("P0", c) : string.Empty)
+            + ", loads " + Settings.MinLoadSeconds.ToString("0.#", c) + "–" + Settings.MaxLoadSeconds.ToString("0.#", c) + " s"
+            + ", display fails " + Settings.DisplayFailRate.ToString("P0", c)
+            + (Initialized ? string.Empty : ", starting");
+        var list = new List<AdUnitState>(units.Count + 1);
         foreach (var (id, unit) in units)
         {
-            lines.Add(unit.Kind + " " + id + ": " + unit.State);
+            list.Add(new AdUnitState(Name(unit.Kind), id, unit.State == UnitState.Ready, unit.State switch
+            {
+                UnitState.Loading => "loading",
+                UnitState.Ready => unit.Ad is { } ad ? "from " + ad.NetworkName : string.Empty,
+                _ => Overlay is { } shown && shown.Kind == unit.Kind ? "on screen" : "idle",
+            }));
         }
 
-        if (Overlay is null)
+        if (Banner is { } strip)
         {
-            overlay = AdOverlay.OpenDebugger(string.Join('\n', lines));
+            list.Add(new AdUnitState(Name(AdKind.Banner), strip.AdUnitId, strip.HasAd, (strip.IsShown ? "shown" : "hidden")
+                + (strip.IsShown ? ", next fetch in " + strip.SecondsToFetch.ToString("0.0", c) + " s" : string.Empty)));
         }
 
-        Log.Info(string.Join("; ", lines));
+        return new AdNetworkState(settings, list, events.ToArray());
+    }
+
+    /// <summary>Keeps an event for the debugger (the latest <see cref="KeptEvents"/>), at the loop's unscaled time.</summary>
+    internal void Record(AdKind kind, string what, string detail = "")
+    {
+        if (events.Count == KeptEvents)
+        {
+            events.Dequeue();
+        }
+
+        events.Enqueue(new AdNetworkEvent(loop.Clock.UnscaledTime, Name(kind), what, detail));
     }
 
     /// <summary>The state of one unit ("Idle", "Loading", "Ready").</summary>
@@ -172,6 +209,7 @@ public sealed class SimulatedAdNetwork : IAdMediation
         }
 
         unit.State = UnitState.Loading;
+        Record(kind, "load");
         _ = Fetch(adUnitId, unit);
     }
 
@@ -184,11 +222,11 @@ public sealed class SimulatedAdNetwork : IAdMediation
             unit.Ad = NewAd(adUnitId, unit.Kind);
             if (unit.Kind == AdKind.Rewarded)
             {
-                listener?.OnRewardedAdLoaded(unit.Ad);
+                Listener?.OnRewardedAdLoaded(unit.Ad);
             }
             else
             {
-                listener?.OnInterstitialLoaded(unit.Ad);
+                Listener?.OnInterstitialLoaded(unit.Ad);
             }
 
             return;
@@ -198,11 +236,11 @@ public sealed class SimulatedAdNetwork : IAdMediation
         var error = new AdError(NoFillCode, "No fill");
         if (unit.Kind == AdKind.Rewarded)
         {
-            listener?.OnRewardedAdLoadFailed(adUnitId, error);
+            Listener?.OnRewardedAdLoadFailed(adUnitId, error);
         }
         else
         {
-            listener?.OnInterstitialLoadFailed(adUnitId, error);
+            Listener?.OnInterstitialLoadFailed(adUnitId, error);
         }
     }
 
@@ -238,13 +276,15 @@ public sealed class SimulatedAdNetwork : IAdMediation
     {
         if (kind == AdKind.Rewarded)
         {
-            listener?.OnRewardedAdDisplayFailed(ad, error);
+            Listener?.OnRewardedAdDisplayFailed(ad, error);
         }
         else
         {
-            listener?.OnInterstitialDisplayFailed(ad, error);
+            Listener?.OnInterstitialDisplayFailed(ad, error);
         }
     }
+
+    private static string Name(AdKind kind) => kind.ToString().ToLowerInvariant();
 
     private enum UnitState
     {
@@ -260,5 +300,55 @@ public sealed class SimulatedAdNetwork : IAdMediation
         public UnitState State { get; set; }
 
         public AdInfo? Ad { get; set; }
+    }
+
+    /// <summary>Passes every event on to the game's listener and keeps it for the debugger first.</summary>
+    private sealed class RecordingListener(SimulatedAdNetwork network) : IAdMediationListener
+    {
+        private IAdMediationListener? Game => network.listener;
+
+        public void OnInterstitialLoaded(AdInfo info) => Pass(AdKind.Interstitial, "fill", info.NetworkName, l => l.OnInterstitialLoaded(info));
+
+        public void OnInterstitialLoadFailed(string adUnitId, AdError error) => Pass(AdKind.Interstitial, "fail", error.Message, l => l.OnInterstitialLoadFailed(adUnitId, error));
+
+        public void OnInterstitialDisplayFailed(AdInfo info, AdError error) => Pass(AdKind.Interstitial, "fail", "show: " + error.Message, l => l.OnInterstitialDisplayFailed(info, error));
+
+        public void OnInterstitialDisplayed(AdInfo info) => Pass(AdKind.Interstitial, "show", info.NetworkName, l => l.OnInterstitialDisplayed(info));
+
+        public void OnInterstitialClicked(AdInfo info) => Pass(AdKind.Interstitial, "click", string.Empty, l => l.OnInterstitialClicked(info));
+
+        public void OnInterstitialHidden(AdInfo info) => Pass(AdKind.Interstitial, "close", string.Empty, l => l.OnInterstitialHidden(info));
+
+        public void OnInterstitialRevenuePaid(AdInfo info) => Game?.OnInterstitialRevenuePaid(info);
+
+        public void OnRewardedAdLoaded(AdInfo info) => Pass(AdKind.Rewarded, "fill", info.NetworkName, l => l.OnRewardedAdLoaded(info));
+
+        public void OnRewardedAdLoadFailed(string adUnitId, AdError error) => Pass(AdKind.Rewarded, "fail", error.Message, l => l.OnRewardedAdLoadFailed(adUnitId, error));
+
+        public void OnRewardedAdDisplayFailed(AdInfo info, AdError error) => Pass(AdKind.Rewarded, "fail", "show: " + error.Message, l => l.OnRewardedAdDisplayFailed(info, error));
+
+        public void OnRewardedAdDisplayed(AdInfo info) => Pass(AdKind.Rewarded, "show", info.NetworkName, l => l.OnRewardedAdDisplayed(info));
+
+        public void OnRewardedAdClicked(AdInfo info) => Pass(AdKind.Rewarded, "click", string.Empty, l => l.OnRewardedAdClicked(info));
+
+        public void OnRewardedAdHidden(AdInfo info) => Pass(AdKind.Rewarded, "close", string.Empty, l => l.OnRewardedAdHidden(info));
+
+        public void OnRewardedAdReceivedReward(AdInfo info) => Pass(AdKind.Rewarded, "reward", string.Empty, l => l.OnRewardedAdReceivedReward(info));
+
+        public void OnRewardedAdRevenuePaid(AdInfo info) => Game?.OnRewardedAdRevenuePaid(info);
+
+        public void OnBannerClicked(AdInfo info) => Pass(AdKind.Banner, "click", string.Empty, l => l.OnBannerClicked(info));
+
+        // A banner's impression is its fill: it shows the moment it arrives.
+        public void OnBannerRevenuePaid(AdInfo info) => Pass(AdKind.Banner, "fill", info.NetworkName, l => l.OnBannerRevenuePaid(info));
+
+        private void Pass(AdKind kind, string what, string detail, Action<IAdMediationListener> forward)
+        {
+            network.Record(kind, what, detail);
+            if (Game is { } listener)
+            {
+                forward(listener);
+            }
+        }
     }
 }

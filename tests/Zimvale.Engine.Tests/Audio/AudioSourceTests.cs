@@ -74,6 +74,50 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    [Fact]
+    public void A_headless_voice_given_back_is_played_again_only_once_it_is_silent_and_its_own()
+    {
+        var backend = new HeadlessAudioBackend(loop);
+        var first = backend.Play(pop, false, 1f);
+
+        // Still sounding: it keeps sounding and the new clip gets a voice of its own.
+        var second = backend.Play(pop, false, 1f, first);
+        Assert.NotSame(first, second);
+        Assert.True(first.IsPlaying);
+
+        first.Stop();
+        var again = backend.Play(pop, true, 0.5f, first);
+        Assert.Same(first, again);
+        Assert.True(again.IsPlaying);
+        Assert.Equal(0.5f, again.Volume);
+        loop.Run(2f, 0.05f);
+        Assert.True(again.IsPlaying);
+        Assert.False(second.IsPlaying);
+
+        // A voice of another device is never taken over.
+        var foreign = new HeadlessAudioBackend(loop).Play(pop, false, 1f);
+        foreign.Stop();
+        Assert.NotSame(foreign, backend.Play(pop, false, 1f, foreign));
+        Assert.False(foreign.IsPlaying);
+    }
+
+    [Fact]
+    public void A_long_headless_run_keeps_the_latest_clip_names_in_order()
+    {
+        var backend = new HeadlessAudioBackend(loop);
+        for (var i = 0; i < 10_000; i++)
+        {
+            backend.Play(new AudioClip("c" + i, "c.wav", 0.01f, 44100, 1), false, 1f);
+        }
+
+        var played = backend.Played;
+        Assert.InRange(played.Count, 1000, 9999);
+        for (var i = 0; i < played.Count; i++)
+        {
+            Assert.Equal("c" + (10_000 - played.Count + i), played[i]);
+        }
+    }
+
     private sealed class RecordingBackend : IAudioBackend
     {
         public List<FakeVoice> Voices { get; } = new();

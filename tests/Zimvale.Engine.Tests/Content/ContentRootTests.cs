@@ -88,4 +88,36 @@ public sealed class ContentRootTests : IDisposable
         Assert.Equal(("Hi", 64f, TextAnchor.UpperCenter), (title.Value, title.FontSize, title.Alignment));
         Assert.Equal(Color.FromRgb(0x102030), panel.Transform.Find("Bg")!.GameObject.GetComponent<Image>()!.Color);
     }
+
+    [Fact]
+    public void Games_on_many_threads_share_one_loaded_copy_of_each_asset()
+    {
+        for (var i = 0; i < 40; i++)
+        {
+            Write("Prefabs/P" + i + ".json", "{ \"name\": \"P" + i + "\" }");
+        }
+
+        var root = new ContentRoot(dir);
+        var seen = new Template?[8, 40];
+        var threads = Enumerable.Range(0, 8).Select(t => new Thread(() =>
+        {
+            // Each thread walks the paths from a different place, so loads of one path overlap.
+            for (var k = 0; k < 40; k++)
+            {
+                var i = (k + (t * 5)) % 40;
+                seen[t, i] = root.LoadTemplate("Prefabs/P" + i);
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.NotNull(seen[0, i]);
+            for (var t = 1; t < 8; t++)
+            {
+                Assert.Same(seen[0, i], seen[t, i]);
+            }
+        }
+    }
 }

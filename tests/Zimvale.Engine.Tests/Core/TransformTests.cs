@@ -8,6 +8,43 @@ public sealed class TransformTests : IDisposable
 
     public void Dispose() => fx.Dispose();
 
+    [Fact]
+    public void Walking_children_components_and_roots_each_frame_allocates_nothing()
+    {
+        var root = new GameObject("Root");
+        for (var i = 0; i < 5; i++)
+        {
+            var child = new GameObject("Child" + i);
+            child.Transform.SetParent(root.Transform);
+            child.AddComponent<Image>();
+        }
+
+        var seen = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var child in root.Transform.Children)
+            {
+                foreach (var component in child.GameObject.Components)
+                {
+                    seen += component is Image ? 1 : 0;
+                }
+            }
+
+            foreach (var top in fx.Loop.Scene.Roots)
+            {
+                seen += top == root ? 1 : 0;
+            }
+
+            if (round == 1)
+            {
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+
+        Assert.Equal(12, seen);
+    }
+
     [Theory]
     [InlineData("Main/ClaimButton/ADIcon", "ADIcon")]
     [InlineData("Main", "Main")]

@@ -8,6 +8,7 @@ public class VisualVersionTests
     public static TheoryData<string, Action<Stage>> Changes => new()
     {
         { "label text", s => s.Label.Value = "7 coins" },
+        { "label characters", s => s.Label.SetChars("12 coins") },
         { "label style", s => s.Label.OutlineWidth = 2f },
         { "image colour", s => s.Picture.Color = new Color(1f, 0f, 0f) },
         { "image alpha", s => s.Picture.Alpha = 0.5f },
@@ -36,6 +37,7 @@ public class VisualVersionTests
     public static TheoryData<string, Action<Stage>> NoChanges => new()
     {
         { "same text", s => s.Label.Value = "Play" },
+        { "same characters", s => s.Label.SetChars("Play") },
         { "same colour", s => s.Picture.Color = Color.White },
         { "same position", s => s.Box.RectTransform.AnchoredPosition = Vector2.Zero },
         { "same scale", s => s.Box.Transform.LocalScale = Vector3.One },

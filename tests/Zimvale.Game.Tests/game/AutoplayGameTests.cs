@@ -70,6 +70,65 @@ public sealed class AutoplayGameTests
         Assert.True(mergesAtEnd > 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bot_game_from_a_fresh_start_follows_the_guide_and_ends_past_it(bool cash)
+    {
+        using var fx = new GameFixture(seed: 5);
+        if (cash)
+        {
+            fx.Host.Do(() => PrefsUtil.SetInt(PackBManager.PrefKey, 1));
+        }
+
+        fx.BootToMergePanel();
+        var data = PlayerDataManager.Instance.Data!;
+        Assert.Equal(0, data.GuideStep);
+        var shown = new List<int>();
+        var tapped = new List<int>();
+        EventCenter.Register<GuideClosedEvent>(this, e =>
+        {
+            if (e.isClickGuideArea)
+            {
+                tapped.Add(e.guideType);
+            }
+        });
+
+        // The guide's last step: the second swipe in the plain mode, the gift-card payout button in the cash mode.
+        var last = cash ? (int)GuideStep.Cashout_Amazon : (int)GuideStep.Drag2;
+        var start = fx.Host.Time;
+        var boardStepsTook = double.NaN;
+        AutoplayBot.Start(fx.Loop, 3);
+        fx.Host.RunUntil(
+            () =>
+            {
+                if (double.IsNaN(boardStepsTook) && data.GuideStep >= 3)
+                {
+                    boardStepsTook = fx.Host.Time - start;
+                }
+
+                var guide = UIManager.Instance.GetPanel<UI_Guide>();
+                if (guide is { GameObject.ActiveInHierarchy: true } && (shown.Count == 0 || shown[^1] != guide.Step))
+                {
+                    shown.Add(guide.Step);
+                }
+
+                return shown.Contains(last) && guide is { GameObject.ActiveInHierarchy: false };
+            },
+            900f);
+        fx.Host.RunSeconds(2f);
+
+        // The bot swiped and tapped what the hand showed, step after step, and the board came back open.
+        int[] steps = cash ? [0, 1, 2, 3, 4] : [0, 1];
+        Assert.Equal(steps, shown);
+        Assert.Equal(cash ? [3, 4] : [], tapped);
+        Assert.True(data.GuideStep >= 3, "the guide stopped at step " + data.GuideStep);
+        Assert.True(boardStepsTook < 20, "the board's guide took " + boardStepsTook + " s: the bot did not go for the chip the hand showed");
+        Assert.Equal(cash, data.FirstGetCash && data.FirstGetAmazon);
+        Assert.NotSame(UIManager.Instance.GetPanel<UI_Guide>()!.Transform, InputController.Instance!.Transform.Parent);
+        Assert.Equal(cash, MainController.IsPackB);
+    }
+
     /// <summary>Writes down every change of the gold balance (the cash-out engine is told of each one) and passes it on.</summary>
     private sealed class GoldLedger(ICashOutTaskService inner, GameData data) : ICashOutTaskService
     {

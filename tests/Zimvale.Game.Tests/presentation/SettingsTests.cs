@@ -107,6 +107,46 @@ public sealed class SettingsTests
     }
 
     [Theory]
+    [InlineData(null, null, true, true, true, "Test mode on")]
+    [InlineData(null, null, false, true, false, "Test mode off")]
+    [InlineData(true, "fail", false, false, true, "Test mode off\nThis run: --mode cash, --ads fail (command line, not stored)")]
+    [InlineData(false, null, true, true, false, "Test mode on\nThis run: --mode plain (command line, not stored)")]
+    public void The_debug_panel_shows_the_switches_this_run_goes_by_with_the_command_line_over_the_stored_ones(
+        bool? runCash, string? runAds, bool testMode, bool storedCash, bool cashRun, string line)
+    {
+        using var fx = new GameFixture();
+        fx.Host.Do(() =>
+        {
+            GameSet.ISTestMode = testMode;
+            GameSet.ISABTestMode = storedCash;
+            TestSwitches.Current.SetForRun(runCash, runAds);
+        });
+        fx.BootToMergePanel();
+        BuildSettings.Current = new BuildSettings { DebugPassCode = "zim" };
+        var debug = OpenDebug(fx);
+        debug.TryCode("zim");
+
+        Assert.Equal(cashRun, MainController.IsPackB);
+        Assert.Equal(line, debug.RunLayerText);
+        var on = debug.Transform.FindComponent<Toggle>("Main/Content/ABTest/On")!;
+        var off = debug.Transform.FindComponent<Toggle>("Main/Content/ABTest/Off")!;
+        Assert.Equal(runCash ?? storedCash, on.IsOn);
+
+        // Under a forced run the pair cannot be turned; otherwise it writes the stored switch.
+        Press(fx.Host, debug, on.IsOn ? "Main/Content/ABTest/Off" : "Main/Content/ABTest/On");
+        Assert.Equal(runCash is null ? !storedCash : storedCash, GameSet.ISABTestMode);
+        Assert.Equal(runCash ?? !storedCash, on.IsOn);
+        Assert.NotEqual(on.IsOn, off.IsOn);
+
+        // The run layer is never written back: the stored keys are what the panel left there.
+        fx.Main!.SaveAll();
+        var stored = fx.Store.Load();
+        Assert.Equal(GameSet.ISABTestMode ? 1 : 0, stored[TestSwitches.CashModeKey].Int);
+        Assert.Equal(testMode ? 1 : 0, stored[TestSwitches.TestModeKey].Int);
+        Assert.Equal(0, stored.TryGetValue(PackBManager.PrefKey, out var mode) ? mode.Int : 0);
+    }
+
+    [Theory]
     [InlineData(0, LanguageId.English)]
     [InlineData(2, LanguageId.German)]
     [InlineData(8, LanguageId.ChineseTraditional)]

@@ -20,7 +20,7 @@ public class SpriteCatalogTests
     }
 
     /// <summary>Width, height, bit depth and colour type from the PNG's header chunk, read by hand.</summary>
-    private static (int Width, int Height, byte Depth, byte ColourType) ReadHeader(string path)
+    internal static (int Width, int Height, byte Depth, byte ColourType) ReadHeader(string path)
     {
         var bytes = File.ReadAllBytes(path);
         byte[] signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
@@ -33,7 +33,7 @@ public class SpriteCatalogTests
         return (width, height, bytes[24], bytes[25]);
     }
 
-    private static string PathOf(SpriteRef sprite) => Path.Combine(AtlasRoot, sprite.Atlas, sprite.Name + ".png");
+    internal static string PathOf(SpriteRef sprite) => Path.Combine(AtlasRoot, sprite.Atlas, sprite.Name + ".png");
 
     [Theory]
     [MemberData(nameof(Entries))]
@@ -79,6 +79,11 @@ public class SpriteCatalogTests
     [InlineData("GiftBox", "reward_light3")]
     [InlineData("Setting", "zd_off")]
     [InlineData("Setting", "music_on")]
+    [InlineData("GameBall", "ball_2")]
+    [InlineData("GameBall", "ball_1024")]
+    [InlineData("GameBall", "ball_bubble_giveaways")]
+    [InlineData("GameBall", "ball_line_top_d")]
+    [InlineData("GameBall", "board_mode_icon")]
     public void The_names_the_panels_ask_for_are_catalogued(string atlas, string name)
     {
         Assert.True(SpriteCatalog.Contains(atlas, name), atlas + "/" + name + " is not in the catalogue");
@@ -90,6 +95,8 @@ public class SpriteCatalogTests
     [InlineData("GameMerge", "q_0")]
     [InlineData("GameMerge", "q_11")]
     [InlineData("GameMerge", "boom_14")]
+    [InlineData("GameBall", "ball_2048")]
+    [InlineData("GameBall", "ball_1")]
     public void Markers_and_out_of_range_frames_have_no_art(string atlas, string name)
     {
         Assert.False(SpriteCatalog.Contains(atlas, name));

@@ -8,6 +8,8 @@ public sealed class DrawBotTests
     {
         using var fx = new DrawFixture(packB: false);
         var bot = AutoplayBot.Start(fx.Host.Loop, 5);
+        var drawn = new List<PrizeDrawnEvent>();
+        EventCenter.Register<PrizeDrawnEvent>(this, drawn.Add);
         for (var i = 0; i < 8; i++)
         {
             fx.Data.Key = 2;
@@ -21,6 +23,11 @@ public sealed class DrawBotTests
         Assert.True(bot.KeyAdPresses >= 2 && bot.KeyDeclines >= 1, $"key ads {bot.KeyAdPresses}, declines {bot.KeyDeclines}");
         Assert.Equal(bot.KeyAdPresses, fx.Data.GetMoreKeysTimes);
         Assert.False(MainController.IsInDrawBox);
+
+        // Every box that opened reported the table row it paid from.
+        var rows = TableStore.Instance.GetRecordList<DrawBox_Record>()!.ToDictionary(r => r.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), r => r.Name);
+        Assert.True(drawn.Count >= 8 * 3, "prizes reported: " + drawn.Count);
+        Assert.All(drawn, e => Assert.Equal((PrizeDrawnEvent.NineBox, rows[e.Row]), (e.Draw, e.Kind)));
     }
 
     [Fact]
@@ -29,6 +36,8 @@ public sealed class DrawBotTests
         using var fx = new DrawFixture(packB: true, wheelSheet: DrawFixture.Wheel(Enumerable.Repeat("Key 10 1 _ 0 0 1", 12).ToArray()));
         fx.Data.Key = 0;
         var bot = AutoplayBot.Start(fx.Host.Loop, 5);
+        var drawn = new List<PrizeDrawnEvent>();
+        EventCenter.Register<PrizeDrawnEvent>(this, drawn.Add);
 
         MainController.OpenPanel<UI_Game_Wheel>(2);
         fx.Host.RunUntil(() => !MainController.GameWheelToShow, 60f);
@@ -36,5 +45,8 @@ public sealed class DrawBotTests
         // Each spin won a key through the key popup, which the bot claimed.
         Assert.Equal(2, fx.Data.Key);
         Assert.True(bot.WheelWaits > 0);
+        Assert.Equal(2, drawn.Count);
+        Assert.All(drawn, e => Assert.Equal((PrizeDrawnEvent.Wheel, "Key"), (e.Draw, e.Kind)));
+        Assert.All(drawn, e => Assert.InRange(int.Parse(e.Row, System.Globalization.CultureInfo.InvariantCulture), 1, 12));
     }
 }

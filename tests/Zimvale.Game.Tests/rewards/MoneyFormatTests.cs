@@ -69,6 +69,44 @@ public sealed class MoneyFormatTests
         Assert.Equal(expected, MoneyFormat.FormatCash(12345));
     }
 
+    // A balance label is shown without a new string; it must read exactly what the string format gives, and a
+    // currency format beyond a plain placeholder still reads right (through the string format).
+    [Theory]
+    [InlineData("$", true)]
+    [InlineData("{0} ₽", true)]
+    [InlineData("CHF {0}", true)]
+    [InlineData("", true)]
+    [InlineData("{{{0}}}", true)]
+    [InlineData("{0:N2}", true)]
+    [InlineData("{1} {0}", true)]
+    [InlineData("€{", true)]
+    [InlineData("a very long currency sign that does not fit in the label's buffer at all however it is written out {0}", true)]
+    [InlineData("$", false)]
+    public void A_label_shows_an_amount_exactly_as_the_format_writes_it(string symbol, bool packB)
+    {
+        using var fx = new RewardFixture(packB);
+        TableStore.Instance.LoadAll(sheet =>
+        {
+            var text = Zimvale.Engine.Resources.LoadText(TableSheets.Folder + "/" + sheet);
+            return sheet == "Country_Country_Sheet" ? text + "\nZZ,Paypal," + symbol + ",10\n" : text;
+        });
+        LanguageManager.Instance.CountryCode = "ZZ";
+        var label = new Zimvale.Engine.GameObject("Balance").AddComponent<Zimvale.Engine.Text>();
+
+        foreach (var kind in new[] { Reward.Gold, Reward.Cash, Reward.Amazon, Reward.Key })
+        {
+            foreach (var amount in new[] { 0, 7, 99, 12345, -150, int.MaxValue, int.MinValue + 1 })
+            {
+                AppUtil.ShowRewardNum(label, kind, amount);
+                Assert.Equal(AppUtil.FormatRewardNum(kind, amount), label.Value);
+
+                var version = label.Version;
+                AppUtil.ShowRewardNum(label, kind, amount);
+                Assert.Equal(version, label.Version);
+            }
+        }
+    }
+
     [Fact]
     public void A_country_without_a_row_takes_the_multiple_and_sign_of_the_language()
     {

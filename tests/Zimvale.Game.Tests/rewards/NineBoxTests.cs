@@ -196,6 +196,36 @@ public sealed class NineBoxTests
         Assert.True(UIManager.Instance.GetPanel<UI_DrawBox>() is { GameObject.ActiveSelf: true });
     }
 
+    [Fact]
+    public void A_new_game_closes_an_open_draw_once_while_three_keys_are_held_and_the_draw_comes_back()
+    {
+        using var fx = new DrawFixture(packB: false);
+        fx.Data.Key = 3;
+        var draw = MainController.OpenPanel<UI_DrawBox>()!;
+        fx.Host.RunSeconds(0.5f);
+        var openings = draw.Openings;
+
+        // The draw's close tells the header about the keys, and the header offers the draw again: during the clear
+        // that offer is dropped, or the clear would close and reopen it without end. A stop keeps a regression finite.
+        var heard = 0;
+        EventCenter.Register<KeyChangedEvent>(this, _ =>
+        {
+            if (++heard > 20)
+            {
+                fx.Data.Key = 0;
+            }
+        });
+        UIManager.Instance.CloseAllImmediately(UILayer.PopupLayer);
+        EventCenter.Unregister<KeyChangedEvent>(this);
+
+        Assert.Equal(openings, draw.Openings);
+        Assert.False(draw.GameObject.ActiveSelf);
+        Assert.Equal(3, fx.Data.Key);
+        fx.Host.RunSeconds(1.1f);
+        Assert.True(draw.GameObject.ActiveSelf);
+        Assert.Equal(openings + 1, draw.Openings);
+    }
+
     public static TheoryData<bool, bool, int, int, bool> KeyPopups() => new()
     {
         // needs an ad, the ad pays, keys before, keys after, close button shown

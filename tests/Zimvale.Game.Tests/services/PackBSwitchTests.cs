@@ -179,7 +179,7 @@ public sealed class PackBSwitchTests
         using (var fx = new ModeServerFixture(server, prefs))
         {
             fx.Game.Host.Do(() => PrefsUtil.SetInt(PackBManager.PrefKey, stored));
-            fx.Loop.Services.Set(new ForcedMode(cash));
+            fx.Loop.Services.GetOrAdd<TestSwitches>().SetForRun(cash, null);
             fx.Game.Host.Step();
             fx.WaitForCheck();
             var attribution = (MemoryAttributionSink)AnalyticsManager.Instance.AttributionSink;

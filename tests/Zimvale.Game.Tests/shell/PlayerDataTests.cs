@@ -169,6 +169,78 @@ public sealed class PlayerDataTests
         Assert.Equal((2, 1), (pdm.Data.WatchAdTimes, pdm.Data.WatchAdTimesOutNewPlayerCash));
     }
 
+    public static TheoryData<string> RecordFields() => new(typeof(GameData).GetFields().Select(f => f.Name));
+
+    // The autosave compares the record with a copy of what was saved; a field the copy left out would never be saved.
+    [Theory]
+    [MemberData(nameof(RecordFields))]
+    public void A_change_of_any_field_is_unsaved_until_saved_and_a_list_changed_in_place_counts(string name)
+    {
+        using var fx = Fresh();
+        var pdm = PlayerDataManager.Instance;
+        pdm.Load();
+        Assert.False(pdm.HasUnsavedChanges);
+
+        var field = typeof(GameData).GetField(name)!;
+        Change(field, pdm.Data!);
+        Assert.True(pdm.HasUnsavedChanges, name + " changed but counts as saved");
+
+        pdm.Save();
+        Assert.False(pdm.HasUnsavedChanges);
+        Assert.Equal(RecordJson.Write(pdm.Data!), fx.Loop.Prefs.GetString(PlayerDataManager.saveKey));
+
+        // Changed again after the save (a list in place again): the copy is not the record's own list.
+        Change(field, pdm.Data!);
+        Assert.True(pdm.HasUnsavedChanges, name + " changed after a save but counts as saved");
+    }
+
+    [Fact]
+    public void A_loaded_record_the_load_changed_is_unsaved_and_one_loaded_unchanged_is_not()
+    {
+        var store = new MemoryPrefsStore();
+        using (var first = Fresh(store))
+        {
+            PlayerDataManager.Instance.Load();
+        }
+
+        // The same moment: the load changes nothing, so nothing is left to save.
+        using (var same = Fresh(store))
+        {
+            PlayerDataManager.Instance.Load();
+            Assert.False(PlayerDataManager.Instance.HasUnsavedChanges);
+        }
+
+        // A later start stamps the login time, which is unsaved until the next save.
+        using var later = Fresh(store, GameFixture.Start.AddHours(1));
+        PlayerDataManager.Instance.Load();
+        Assert.True(PlayerDataManager.Instance.HasUnsavedChanges);
+        PlayerDataManager.Instance.Save();
+        Assert.False(PlayerDataManager.Instance.HasUnsavedChanges);
+    }
+
+    private static void Change(System.Reflection.FieldInfo field, GameData data)
+    {
+        var value = field.GetValue(data);
+        object? changed = value switch
+        {
+            int i => i + 1,
+            bool b => !b,
+            string s => s + "x",
+            DateTime d => d.AddSeconds(1),
+            List<int> l => Flip(l, static v => v + 1),
+            List<bool> l => Flip(l, static v => !v),
+            List<string> l => Flip(l, static v => v + "x"),
+            _ => throw new InvalidOperationException("No change is written for " + field.FieldType.Name + " " + field.Name),
+        };
+        field.SetValue(data, changed);
+
+        static List<T> Flip<T>(List<T> list, Func<T, T> change)
+        {
+            list[0] = change(list[0]);
+            return list;
+        }
+    }
+
     private sealed class RecordingFolder : IDataFolder
     {
         public List<(string Name, string Text)> Kept { get; } = new();

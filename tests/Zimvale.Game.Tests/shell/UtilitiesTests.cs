@@ -14,12 +14,22 @@ public sealed class UtilitiesTests : IDisposable
     [InlineData(3599, "00:59:59", "00:59:59", "0d:00h:59m")]
     [InlineData(-10, "00:00:00", "00:00:00", "0d:00h:00m")]
     [InlineData(2 * 86400 + 5, "48:00:05", "2D 00:00:05", "2d:00h:00m")]
+    [InlineData(100 * 3600 + 9, "100:00:09", "4D 04:00:09", "4d:04h:00m")]
     public void Countdowns_read_as_designed(int secondsAhead, string plain, string withDays, string dhm)
     {
         var when = TimeUtil.Now.AddSeconds(secondsAhead);
         Assert.Equal(plain, TimeUtil.FormatCountdown(when));
         Assert.Equal(withDays, TimeUtil.FormatCountdownWithDays(when));
         Assert.Equal(dhm, TimeUtil.FormatCountdownDhm(when));
+
+        // Labels that tick every second show the same characters without a string.
+        var label = new GameObject("Clock").AddComponent<Text>();
+        TimeUtil.ShowCountdown(label, when);
+        Assert.Equal(plain, label.Value);
+        TimeUtil.ShowCountdownWithDays(label, when);
+        Assert.Equal(withDays, label.Value);
+        TimeUtil.ShowCountdownDhm(label, when);
+        Assert.Equal(dhm, label.Value);
     }
 
     [Fact]
@@ -53,6 +63,20 @@ public sealed class UtilitiesTests : IDisposable
         Assert.Null(SpriteLoader.GetSprite("NoAtlas", "x"));
         Assert.Contains(log.Lines, l => l.Message.StartsWith("获取精灵图片错误：精灵图集中不存在该名称的精灵图片！") && l.Message.EndsWith("no_such"));
         Assert.Contains(log.Lines, l => l.Message.EndsWith("图集路径：SpriteAtlas/NoAtlas"));
+    }
+
+    [Fact]
+    public void A_sprite_by_prefix_and_number_or_reward_is_the_one_by_its_full_name_and_a_missing_one_is_logged_every_time()
+    {
+        using var log = Log.Capture();
+        Assert.Same(SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_3"), SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_", 3));
+        Assert.Same(SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_3"), SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_", 3));
+        Assert.Same(SpriteLoader.GetSprite(AtlasNames.Common, "icon_Gold"), SpriteLoader.GetSprite(AtlasNames.Common, "icon_", Reward.Gold));
+        Assert.NotSame(SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_", 3), SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_", 4));
+
+        Assert.Null(SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_", 999));
+        Assert.Null(SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_", 999));
+        Assert.Equal(2, log.Lines.Count(l => l.Message.EndsWith("q_999")));
     }
 
     [Fact]

@@ -7,14 +7,8 @@ namespace Zimvale.Game;
 /// closes interstitials once it may, and sometimes presses the ad itself.</summary>
 public sealed partial class AutoplayBot
 {
-    /// <summary>One rewarded ad in this many is closed before its reward.</summary>
-    public const int EarlyCloseOdds = 6;
 
-    /// <summary>One ad in this many gets a press on its creative.</summary>
-    public const int AdClickOdds = 15;
 
-    /// <summary>A popup that offers an ad has it taken in all but one time in this many.</summary>
-    public const int SkipAdOfferOdds = 3;
 
     private const string AdBadgeName = "ADIcon";
 
@@ -49,9 +43,9 @@ public sealed partial class AutoplayBot
         {
             watching = screen;
             readySince = -1d;
-            closeEarly = screen.IsRewarded && random.Range(0, EarlyCloseOdds) == 0;
+            closeEarly = screen.IsRewarded && policy.CloseAdEarly.Roll(random);
             closeDelay = closeEarly ? random.Range(1f, 4f) : random.Range(0.3f, 1.8f);
-            if (random.Range(0, AdClickOdds) == 0)
+            if (policy.ClickAd.Roll(random))
             {
                 Tap(CenterOf(screen.Card));
             }
@@ -133,7 +127,7 @@ public sealed partial class AutoplayBot
         {
             if (b.Transform.Find(AdBadgeName) is { GameObject.ActiveInHierarchy: true })
             {
-                return random.Range(0, SkipAdOfferOdds) == 0 ? null : b;
+                return policy.SkipAdOffer.Roll(random) ? null : b;
             }
         }
 

@@ -8,8 +8,6 @@ namespace Zimvale.Game;
 /// </summary>
 public sealed partial class AutoplayBot
 {
-    /// <summary>One claim popup in this many is declined instead of taking its ad offer.</summary>
-    public const int DeclineClaimOdds = 4;
 
     public int ClaimPopupsSeen { get; private set; }
 
@@ -40,7 +38,7 @@ public sealed partial class AutoplayBot
             return true;
         }
 
-        var decline = random.Range(0, DeclineClaimOdds) == 0;
+        var decline = policy.DeclineClaim.Roll(random);
         button = popup switch
         {
             UI_GetCash cash => cash.GrantsOutright || !decline ? cash.ClaimButton : Usable(cash.NoThanksButton) ?? Usable(cash.CloseButton) ?? cash.ClaimButton,

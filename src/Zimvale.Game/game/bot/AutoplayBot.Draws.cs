@@ -3,8 +3,6 @@ namespace Zimvale.Game;
 /// <summary>How the bot plays the lucky draws: it watches the wheel spin, opens boxes one by one, and when the keys run out sometimes buys more with an ad and sometimes declines.</summary>
 public sealed partial class AutoplayBot
 {
-    /// <summary>One chance in this many that the bot declines keys offered for an ad.</summary>
-    public const int DeclineKeysOdds = 3;
 
     private const float BoxTapWait = 0.6f;
 
@@ -33,7 +31,7 @@ public sealed partial class AutoplayBot
             case UI_DrawBox draw:
                 return PlayNineBox(draw);
             case UI_GetKey key:
-                var declines = key.CloseButton.GameObject.ActiveInHierarchy && random.Range(0, DeclineKeysOdds) == 0;
+                var declines = key.CloseButton.GameObject.ActiveInHierarchy && policy.DeclineKeys.Roll(random);
                 Press(declines ? key.CloseButton.GameObject : key.ClaimButton.GameObject);
                 return PopupWaitTime;
             default:
@@ -75,7 +73,7 @@ public sealed partial class AutoplayBot
         {
             decidedOpening = draw.Openings;
             decidedAfter = draw.Drawn.Count;
-            wantsKeys = random.Range(0, DeclineKeysOdds) != 0;
+            wantsKeys = !policy.DeclineKeys.Roll(random);
         }
 
         if (wantsKeys && draw.AdButton.GameObject.ActiveInHierarchy)

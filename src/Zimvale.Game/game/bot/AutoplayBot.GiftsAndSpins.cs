@@ -8,8 +8,6 @@ namespace Zimvale.Game;
 /// </summary>
 public sealed partial class AutoplayBot
 {
-    /// <summary>One idle decision in this many visits the giveaways page, even without a free spin.</summary>
-    public const int GiveawaysOdds = 40;
 
     /// <summary>Spins the bot takes on one visit at most.</summary>
     public const int SpinsPerVisit = 2;
@@ -54,7 +52,7 @@ public sealed partial class AutoplayBot
             return null;
         }
 
-        if (data.GiveawaysToken > 0 || random.Range(0, GiveawaysOdds) == 0)
+        if (data.GiveawaysToken > 0 || policy.VisitGiveaways.Roll(random))
         {
             spinsThisVisit = 0;
             return entry;
@@ -93,7 +91,7 @@ public sealed partial class AutoplayBot
         }
 
         // Most players open another box for an ad now and then and go on after two or three.
-        var wantMore = box.mOpenNum == 0 || (box.mOpenNum < UI_GiftBox.BoxCount && random.Range(0, 3) != 0);
+        var wantMore = box.mOpenNum == 0 || (box.mOpenNum < UI_GiftBox.BoxCount && !policy.StopOpeningGiftBoxes.Roll(random));
         if (wantMore)
         {
             for (var i = 0; i < UI_GiftBox.BoxCount; i++)
@@ -122,7 +120,7 @@ public sealed partial class AutoplayBot
             return null;
         }
 
-        if (spinsThisVisit < SpinsPerVisit && (spinsThisVisit == 0 || random.Range(0, 2) == 0))
+        if (spinsThisVisit < SpinsPerVisit && (spinsThisVisit == 0 || policy.SpinAgain.Roll(random)))
         {
             spinsThisVisit++;
             GiveawaysSpins++;

@@ -17,11 +17,7 @@ public sealed partial class AutoplayBot : IFrameSystem
     public const float ThinkTime = 0.45f;
     public const float PopupWaitTime = 1.2f;
 
-    /// <summary>One decision in this many uses the hammer when one is owned or affordable.</summary>
-    public const int HammerOdds = 12;
 
-    /// <summary>One swipe in this many ignores the merges in sight, as a player now and then misses them.</summary>
-    public const int MissOdds = 4;
 
     private const int Rows = MergeBoard.TopPlayRow + 1;
 
@@ -32,6 +28,7 @@ public sealed partial class AutoplayBot : IFrameSystem
 
     private readonly EngineLoop loop;
     private readonly GameRandom random;
+    private readonly AutoplayPolicy policy;
     private readonly Queue<(int Kind, Vector2 Canvas)> gesture = new();
     private readonly List<(ChipData Chip, int Dx, int Dy)> merging = new();
     private readonly int[,] levels = new int[MergeBoard.Columns, Rows];
@@ -41,11 +38,15 @@ public sealed partial class AutoplayBot : IFrameSystem
     private bool sawGameOver;
     private UIView? lastPopup;
 
-    public AutoplayBot(EngineLoop loop, ulong seed)
+    public AutoplayBot(EngineLoop loop, ulong seed, AutoplayPolicy? policy = null)
     {
         this.loop = loop;
         random = new GameRandom(seed ^ 0x9E3779B97F4A7C15UL);
+        this.policy = policy ?? AutoplayPolicy.Default;
     }
+
+    /// <summary>The player's habits the bot follows.</summary>
+    public AutoplayPolicy Policy => policy;
 
     public int Swipes { get; private set; }
 
@@ -56,9 +57,9 @@ public sealed partial class AutoplayBot : IFrameSystem
     /// <summary>Games that ended with the game-over popup and were followed by a new one.</summary>
     public int GamesFinished { get; private set; }
 
-    public static AutoplayBot Start(EngineLoop loop, ulong seed)
+    public static AutoplayBot Start(EngineLoop loop, ulong seed, AutoplayPolicy? policy = null)
     {
-        var bot = new AutoplayBot(loop, seed);
+        var bot = new AutoplayBot(loop, seed, policy);
         loop.AddSystem(bot);
         Logger.Log("autoplay bot on, seed " + seed);
         return bot;
@@ -176,7 +177,7 @@ public sealed partial class AutoplayBot : IFrameSystem
             return 0.1f;
         }
 
-        if (panel.mBtnItemHammer is { } hammer && data.GuideStep >= 3 && random.Range(0, HammerOdds) == 0
+        if (panel.mBtnItemHammer is { } hammer && data.GuideStep >= 3 && policy.UseHammer.Roll(random)
             && (data.Hammer > 0 || (!MainController.IsPackB && data.Gold >= GameTuning.BuyHammerGold) || WantsHammerAd()))
         {
             Tap(CenterOf(hammer.GameObject));
@@ -202,7 +203,8 @@ public sealed partial class AutoplayBot : IFrameSystem
             return ThinkTime;
         }
 
-        if (RandomPlayChip(panel.Board, c => c.Level < 0) is { chipItem: { } special })
+        // Cash and gift-card chips are tapped as a player taps them (the guide's third step shows the cash chip).
+        if (RandomPlayChip(panel.Board, c => c.Level <= ChipData.CashLevel) is { chipItem: { } special })
         {
             Tap(CenterOf(special.GameObject));
             return ThinkTime;
@@ -245,7 +247,7 @@ public sealed partial class AutoplayBot : IFrameSystem
 
         ChipData? from;
         int sx, sy;
-        if (merging.Count > 0 && random.Range(0, MissOdds) != 0)
+        if (merging.Count > 0 && !policy.MissMerge.Roll(random))
         {
             (from, sx, sy) = merging[random.Range(0, merging.Count)];
         }
@@ -331,8 +333,8 @@ public sealed partial class AutoplayBot : IFrameSystem
         return pick;
     }
 
-    // The frontmost open panel above the merge panel, if any.
-    private static UIView? TopPopup()
+    /// <summary>The frontmost open panel above the merge panel, if any.</summary>
+    public static UIView? TopPopup()
     {
         foreach (var layer in new[] { UILayer.PromptLayer, UILayer.RewardLayer, UILayer.PopupLayer, UILayer.MainLayer })
         {

@@ -9,10 +9,13 @@ public sealed class AutoplayStartup : IGameStartup
     private readonly IGameStartup game;
     private readonly ulong seed;
 
-    public AutoplayStartup(IGameStartup game, ulong seed)
+    private readonly AutoplayPolicy? policy;
+
+    public AutoplayStartup(IGameStartup game, ulong seed, AutoplayPolicy? policy = null)
     {
         this.game = game;
         this.seed = seed;
+        this.policy = policy;
     }
 
     public AutoplayBot? Bot { get; private set; }
@@ -20,6 +23,6 @@ public sealed class AutoplayStartup : IGameStartup
     public void Start(EngineLoop loop)
     {
         game.Start(loop);
-        Bot = AutoplayBot.Start(loop, seed);
+        Bot = AutoplayBot.Start(loop, seed, policy);
     }
 }

@@ -21,7 +21,7 @@ public static class AdGate
     public static bool AdsEnabled => true;
 
     /// <summary>The debug ad test mode: every rewarded request pays at once, no interstitial or banner shows.</summary>
-    public static bool IsTestAdMode => GameSet.ISTestMode && GameSet.ISADTestMode;
+    public static bool IsTestAdMode => TestSwitches.Current.TestAdsOn;
 
     /// <summary>Set while a rewarded ad or a text field has the focus, so coming back shows no interstitial.</summary>
     public static bool IsRvBack

@@ -39,6 +39,8 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
     private bool bannerWanted;
     private bool bannerCreated;
     private bool bannerShown;
+    private double nextLoadI = double.NaN;
+    private double nextLoadR = double.NaN;
 
     /// <summary>Set when a rewarded ad or a text field takes the focus; the root controller clears it on return.</summary>
     public static bool IsRvBack
@@ -83,6 +85,11 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
             }
         }
 
+        if (TestSwitches.Current.RunAds is { } runAds)
+        {
+            Logger.Log("Ads: this run's ad network was told to answer \"" + runAds + "\" (command line)");
+        }
+
         sdk = network;
         network.SetSdkKey(appKey);
         network.InitializeSdk(OnSdkInitialized);
@@ -113,9 +120,10 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
             }
         }
 
-        if (GameSet.ISTestMode && GameSet.IsOpenMaxDebugMode)
+        if (TestSwitches.Current.AdDebuggerOn)
         {
             sdk.ShowMediationDebugger();
+            UI_AdDebugger.Open();
         }
     }
 
@@ -176,14 +184,29 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
     public async Task DelayLoadInterstitialAdAsync(float delayTime)
     {
         await Wait.Seconds(delayTime);
+        nextLoadI = double.NaN;
         LoadInterstitial();
     }
 
     public async Task DelayLoadRewardedAdAsync(float time)
     {
         await Wait.Seconds(time);
+        nextLoadR = double.NaN;
         LoadRewardedAd();
     }
+
+    /// <summary>
+    /// The back-off of a unit (<see cref="RewardedType"/> or <see cref="InterstitialType"/>): failed loads in a row,
+    /// and the seconds of game time until the next try, NaN while none is waiting.
+    /// </summary>
+    public (int Failures, double Wait) BackOffOf(string type)
+    {
+        var (failures, at) = type == RewardedType ? (retryAttemptR, nextLoadR) : (retryAttemptI, nextLoadI);
+        return (failures, double.IsNaN(at) ? double.NaN : Math.Max(0d, at - Now));
+    }
+
+    /// <summary>The network's own account of its state for the ad debugger; a network that gives none reports nothing.</summary>
+    public AdNetworkState DescribeNetwork() => (sdk as IAdDebugger)?.DescribeState() ?? AdNetworkState.None;
 
     /// <summary>Seconds to wait after the given number of consecutive failed loads: 2, 4, 8, 16, 32, then 64.</summary>
     public static float BackOffSeconds(int failures) => MathF.Pow(2f, Math.Min(MaxBackOffExponent, failures));
@@ -221,11 +244,16 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
     /// <summary>Canvas units the shown banner takes at the foot of the screen; 0 while none is shown.</summary>
     public float BannerHeight => bannerShown && bannerCreated && sdk is not null ? sdk.BannerHeight(maxBanner) : 0f;
 
-    public void OnInterstitialLoaded(AdInfo info) => retryAttemptI = 0;
+    public void OnInterstitialLoaded(AdInfo info)
+    {
+        retryAttemptI = 0;
+        nextLoadI = double.NaN;
+    }
 
     public void OnInterstitialLoadFailed(string adUnitId, AdError error)
     {
         retryAttemptI += 1;
+        nextLoadI = Now + BackOffSeconds(retryAttemptI);
         Routine.Start(DelayLoadInterstitialAdAsync(BackOffSeconds(retryAttemptI)), this);
     }
 
@@ -250,11 +278,16 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
 
     public void OnInterstitialRevenuePaid(AdInfo info) => TrackRevenue(InterstitialType, info);
 
-    public void OnRewardedAdLoaded(AdInfo info) => retryAttemptR = 0;
+    public void OnRewardedAdLoaded(AdInfo info)
+    {
+        retryAttemptR = 0;
+        nextLoadR = double.NaN;
+    }
 
     public void OnRewardedAdLoadFailed(string adUnitId, AdError error)
     {
         retryAttemptR += 1;
+        nextLoadR = Now + BackOffSeconds(retryAttemptR);
         Routine.Start(DelayLoadRewardedAdAsync(BackOffSeconds(retryAttemptR)), this);
     }
 
@@ -295,6 +328,8 @@ public sealed class AdManager : Singleton<AdManager>, IAdMediationListener
     public void OnBannerClicked(AdInfo info) => GameServices.Analytics.TrackAdClick(BannerType);
 
     public void OnBannerRevenuePaid(AdInfo info) => TrackRevenue(BannerType, info);
+
+    private static double Now => EngineLoop.Current?.Clock.Time ?? 0d;
 
     private static void TrackRevenue(string type, AdInfo info) =>
         GameServices.Analytics.TrackAdRevenue(type, info.NetworkName, info.NetworkPlacement, info.Revenue, info.AdUnitIdentifier);

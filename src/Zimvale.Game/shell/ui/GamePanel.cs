@@ -8,6 +8,7 @@ namespace Zimvale.Game;
 public enum GamePanel
 {
     UI_ADMask,
+    UI_AdDebugger,
     UI_AmazonCashOut,
     UI_AutoGet,
     UI_CashCashOut,

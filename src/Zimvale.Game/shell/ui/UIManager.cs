@@ -63,6 +63,14 @@ public sealed class UIManager : Singleton<UIManager>
 
         // A panel still closing ends that close first (its hide and callback), so each show has its own hide.
         view.CompleteAnimation();
+        if (clearing.Contains(view.Layer))
+        {
+            // A panel that a closing one asks for while its layer is cleared is dropped like the waiting ones;
+            // opening it would hand the clear a new panel to close, and so on without end.
+            Logger.Log("Not opening " + type.Name + " while its layer is cleared");
+            return null;
+        }
+
         GameServices.Analytics.TrackShowPage(type.Name);
 
         if (delay && view.Layer == UILayer.PopupLayer && AnyPopupActive())
@@ -133,7 +141,7 @@ public sealed class UIManager : Singleton<UIManager>
     /// queued panel was loaded before it was queued, so it will open; a panel that failed to load is neither.
     /// This is what a "this popup is pending" flag should read, so it can never outlive the panel.
     /// </summary>
-    public bool IsOpenOrQueued(GamePanel panel) => IsOpenOrQueued(panel.ToString());
+    public bool IsOpenOrQueued(GamePanel panel) => IsOpenOrQueued(Enum.GetName(panel) ?? panel.ToString());
 
     /// <inheritdoc cref="IsOpenOrQueued(GamePanel)"/>
     public bool IsOpenOrQueued(string name)
@@ -164,6 +172,9 @@ public sealed class UIManager : Singleton<UIManager>
     /// Closes every panel of a layer at once, each with its hide, and drops the popups waiting to open, so
     /// nothing of the layer is left showing or comes up afterwards.
     /// </summary>
+    // Layers being cleared by CloseAllImmediately: nothing opens on them until the clear ends.
+    private readonly HashSet<UILayer> clearing = new();
+
     public void CloseAllImmediately(UILayer layer)
     {
         if (layer == UILayer.PopupLayer && mDelayUIs.Count > 0)
@@ -174,17 +185,25 @@ public sealed class UIManager : Singleton<UIManager>
 
         // Bottom first, so no panel below is resumed only to be closed next.
         var stack = Stack(layer);
-        while (stack.Count > 0)
+        clearing.Add(layer);
+        try
         {
-            var view = stack[0];
-            if (view.IsAlive)
+            while (stack.Count > 0)
             {
-                CloseImmediately(view);
+                var view = stack[0];
+                if (view.IsAlive)
+                {
+                    CloseImmediately(view);
+                }
+                else
+                {
+                    stack.RemoveAt(0);
+                }
             }
-            else
-            {
-                stack.RemoveAt(0);
-            }
+        }
+        finally
+        {
+            clearing.Remove(layer);
         }
 
         // Panels of the layer still playing their close finish it now.
@@ -197,7 +216,7 @@ public sealed class UIManager : Singleton<UIManager>
         }
     }
 
-    public UIView? GetPanel(GamePanel panel) => GetPanel(panel.ToString());
+    public UIView? GetPanel(GamePanel panel) => GetPanel(Enum.GetName(panel) ?? panel.ToString());
 
     public UIView? GetPanel(string name) => uiViewDic.TryGetValue(name, out var v) && v.IsAlive ? v : null;
 
