@@ -2,8 +2,8 @@ using System.Runtime;
 using Zimvale.Bench;
 using Zimvale.Engine;
 
-// dotnet run -c Release --project bench/Zimvale.Bench [-- section ...]; sections: tables frames board panels startup window.
-var all = new[] { "tables", "frames", "board", "panels", "startup", "window" };
+// dotnet run -c Release --project bench/Zimvale.Bench [-- section ...]; sections: tables frames board balls panels startup window.
+var all = new[] { "tables", "frames", "board", "balls", "panels", "startup", "window" };
 var chosen = args.Length > 0 ? args : all;
 var unknown = chosen.Except(all).ToArray();
 if (unknown.Length > 0)
@@ -36,6 +36,9 @@ foreach (var section in all.Where(chosen.Contains))
             break;
         case "board":
             BoardBench.Run(report);
+            break;
+        case "balls":
+            BallBench.Run(report);
             break;
         case "panels":
             PanelBench.Run(report);

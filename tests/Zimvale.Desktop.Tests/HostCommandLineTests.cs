@@ -4,7 +4,7 @@ namespace Zimvale.Desktop.Tests;
 
 public class HostCommandLineTests
 {
-    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--frame-stats", "--autoplay", "--seconds", "--lang", "--ads", "--ad-fill-rate", "--mode", "--mode-server", "--attribution", "--replay", "--help", "texts", "tables" };
+    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--frame-stats", "--autoplay", "--seconds", "--lang", "--ads", "--ad-fill-rate", "--mode", "--scene", "--mode-server", "--attribution", "--replay", "--help", "texts", "tables" };
 
     public static TheoryData<string, Func<HostOptions, bool>> Accepted => new()
     {
@@ -28,6 +28,9 @@ public class HostCommandLineTests
         { "--seed 1", o => o.ForcedPackB is null && o.ModeServer is null && o.AttributionStatus is null },
         { "--mode cash --headless --seconds 9", o => o.ForcedPackB == true },
         { "--mode=plain", o => o.ForcedPackB == false },
+        { "--scene balls --autoplay", o => o.BallScene == true && o.Autoplay },
+        { "--scene=board", o => o.BallScene == false },
+        { "--seed 3", o => o.BallScene == null },
         { "--mode-server http://127.0.0.1:9/m?a={0}&v={1}&p={2}", o => o.ModeServer == "http://127.0.0.1:9/m?a={0}&v={1}&p={2}" },
         { "--mode-server https://example.test/ab", o => o.ModeServer == "https://example.test/ab" },
         { "--attribution non-organic", o => o.AttributionStatus == "Non-organic" },
@@ -75,6 +78,7 @@ public class HostCommandLineTests
     [InlineData("--screenshot a.png --seconds 1", "before the screenshot")]
     [InlineData("--mode b", "--mode is one of plain, cash, not \"b\"")]
     [InlineData("--mode CASH", "--mode is one of")]
+    [InlineData("--scene ball", "--scene is one of board, balls, not \"ball\"")]
     [InlineData("--mode-server ftp://host/x", "--mode-server needs an http:// or https:// address")]
     [InlineData("--mode-server http://h/{3}", "--mode-server needs")]
     [InlineData("--mode-server nohost", "--mode-server needs")]

@@ -71,6 +71,7 @@ public sealed class SimulateCommandTests : IClassFixture<SimulateCommandTests.Ru
         // Every row of the draws' tables is listed with its weight, drawn or not, and shares of a draw add up to one.
         var prizes = Table(dir, EconomyReport.PrizesFile);
         Assert.Equal(12, prizes.Count(p => p["draw"] == "wheel"));
+        Assert.True(prizes.Sum(p => Int(p["drawn"])) > 0, "the draws the players played are counted");
         foreach (var group in prizes.Where(p => p["table_share"].Length > 0).GroupBy(p => (p["draw"], p["group"])))
         {
             Assert.InRange(group.Sum(p => Num(p["table_share"])), 0.999, 1.001);

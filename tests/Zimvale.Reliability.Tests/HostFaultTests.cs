@@ -37,12 +37,20 @@ public sealed class HostFaultTests(ITestOutputHelper output) : IDisposable
         var random = new Random(20261230 + signal);
         var landed = 0;
         var clock = Stopwatch.StartNew();
+
+        // The moments are drawn over the shortest whole run seen so far: on a loaded machine one run can take
+        // twice as long as the next, and a signal sent after the game has ended tests nothing.
+        var lifetime = calibration.Lifetime;
         for (var i = 0; i < Trials; i++)
         {
             var startedAt = NextSecond();
-            var after = TimeSpan.FromSeconds(1) + ((calibration.Lifetime - TimeSpan.FromSeconds(1.5)) * random.NextDouble());
+            var after = TimeSpan.FromSeconds(1) + ((lifetime - TimeSpan.FromSeconds(1.5)) * random.NextDouble());
             var run = Run(data.FullName, "--seconds 600", autosave: "3600", signalAfter: (signal, after));
             landed += run.SignalLanded ? 1 : 0;
+            if (!run.SignalLanded && run.Lifetime < lifetime)
+            {
+                lifetime = run.Lifetime;
+            }
 
             Assert.True(run.ExitCode == 0, name + " trial " + i + " after " + (int)after.TotalMilliseconds + " ms: exit code " + run.ExitCode + "\n" + run.Stderr);
             Assert.True(run.LogErrors.Count == 0, name + " trial " + i + ": " + string.Join("\n", run.LogErrors));
@@ -55,7 +63,7 @@ public sealed class HostFaultTests(ITestOutputHelper output) : IDisposable
         }
 
         output.WriteLine(Trials + " " + name + " trials in " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s; a whole run lives " +
-            (int)calibration.Lifetime.TotalMilliseconds + " ms; " + landed + " signals landed while the game ran");
+            (int)calibration.Lifetime.TotalMilliseconds + " ms (shortest " + (int)lifetime.TotalMilliseconds + " ms); " + landed + " signals landed while the game ran");
         Assert.True(ignored || landed > Trials / 2, "only " + landed + " of " + Trials + " signals landed while the game ran");
     }
 

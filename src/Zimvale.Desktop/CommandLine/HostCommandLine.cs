@@ -106,6 +106,8 @@ public sealed class HostCommandLine
             static (o, v) => o with { StartupTimes = v });
         Add(Choice("--mode", "force the plain or the cash mode for this run only (the stored mode is left alone)", "plain", "cash"),
             static (o, v) => o with { ForcedPackB = v == "cash" });
+        Add(Choice("--scene", "open on the board or in the falling-ball game for this run only (the player's own choice is left alone)", "board", "balls"),
+            static (o, v) => o with { BallScene = v == "balls" });
         Add(Value("--mode-server", "URL", "address of the cash-mode check, with {0} name, {1} version and {2} platform", ParseModeServer),
             static (o, v) => o with { ModeServer = v });
         Add(Choice("--attribution", "the install answer of the desktop attribution (default organic; non-organic asks for the cash mode)", "organic", "non-organic"),

@@ -50,6 +50,9 @@ public sealed record HostOptions
     /// <summary>"--mode": true forces the cash mode for this run, false the plain mode; null leaves the install's own mode.</summary>
     public bool? ForcedPackB { get; init; }
 
+    /// <summary>"--scene": true opens the merge panel in the falling-ball game, false on the board; null: the mode the player left.</summary>
+    public bool? BallScene { get; init; }
+
     /// <summary>"--mode-server": the cash-mode check's address for this run, with the three placeholders.</summary>
     public string? ModeServer { get; init; }
 

@@ -432,6 +432,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Keys.End => EditKey.End,
             Keys.Enter => EditKey.Enter,
             Keys.Escape => EditKey.Escape,
+            Keys.Space => EditKey.Space,
             _ => null,
         };
         if (replay is not null)

@@ -104,7 +104,13 @@ public sealed class HostSession : IDisposable
         var log = new FileLogSink(Path.Combine(dataDir, "zimvale.log"));
         Log.Sink = log;
 
-        // Read before the game opens them, so the recording holds them as they were before the run.
+        // Read before the game opens them, so the recording holds them as they were before the run. A new install's
+        // advertising id is made now rather than when first asked, so that it is among them.
+        if (replay is null)
+        {
+            _ = new DesktopDeviceIds(dataDir).AdvertisingId;
+        }
+
         var startFiles = replay is null ? RunRecorder.ReadStartFiles(dataDir, ReplayRecording.StartFileNames) : null;
         if (replay is not null)
         {
@@ -141,6 +147,11 @@ public sealed class HostSession : IDisposable
         {
             Log.Info("this run is forced into the " + (packB ? "cash" : "plain") + " mode");
         }
+        if (options.BallScene is { } balls)
+        {
+            loop.Services.Set(new StartScene(balls));
+        }
+
         var text = TextEngine.ForContent(content);
         if (content.Preloads is { } preloads)
         {

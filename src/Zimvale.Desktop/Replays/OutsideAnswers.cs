@@ -71,6 +71,11 @@ public sealed class OutsideAnswers
             Unmatched++;
             Log.Warning("an answer in the replay cannot be read: " + e.Message);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The game's handler of an answer runs here, outside the loop's own guards: its fault is logged and play goes on.
+            Log.Error("handling an answer of the outside world (" + s.GetType().Name + ") failed: " + e);
+        }
     }
 
     internal void NoteUnmatched(string what)

@@ -147,6 +147,10 @@ public sealed class ReplayFrameReader
                     if ((tag & FrameCodec.RawPosition) != 0)
                     {
                         at = new Vector2(r.Float(), r.Float());
+                        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y))
+                        {
+                            throw new ReplayFormatException("a pointer event holds a position that is not a number");
+                        }
                     }
                     else
                     {
@@ -161,7 +165,13 @@ public sealed class ReplayFrameReader
                     sink.Char((char)r.Count(char.MaxValue));
                     break;
                 case ReplayEventKind.Key:
-                    sink.Key((EditKey)r.Count(1024));
+                    var key = (EditKey)r.Count(1024);
+                    if (!Enum.IsDefined(key))
+                    {
+                        throw new ReplayFormatException("a frame holds an unknown key " + (int)key);
+                    }
+
+                    sink.Key(key);
                     break;
                 case ReplayEventKind.FocusGained or ReplayEventKind.FocusLost:
                     sink.Focus(kind == ReplayEventKind.FocusGained);

@@ -102,6 +102,7 @@ public sealed class RunRecorder : IDisposable
                 var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
                 stream.Write(ReplayFile.Magic);
                 stream.WriteByte(ReplayFile.FormatVersion);
+                Log.Info("recording this run to " + path);
                 return new RunRecorder(path, stream, startFiles);
             }
 

@@ -72,6 +72,14 @@ public sealed class PlayerTracker
         today.Cash += Rise(ref cash, data.CommonCash);
         today.GiftCard += Rise(ref giftCard, data.CommonAmazon);
         today.Keys += Rise(ref keys, data.Key);
+        CountAds(data);
+    }
+
+    // Ads are counted at the frame's end and also the moment an offer moves, since the ad that ends a stage
+    // moves it within the same frame: that ad belongs to the stage it ended.
+    private void CountAds(GameData data)
+    {
+        var today = Today;
         var ads = (int)Rise(ref watched, data.WatchAdTimes);
         if (ads > 0)
         {
@@ -129,6 +137,11 @@ public sealed class PlayerTracker
         if (e.NewData is not { } task)
         {
             return;
+        }
+
+        if (manager?.Data is { } data && ReferenceEquals(data, seen))
+        {
+            CountAds(data);
         }
 
         var at = new Reach(Day, playedSoFar, adsSoFar);

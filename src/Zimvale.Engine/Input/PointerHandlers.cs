@@ -60,4 +60,7 @@ public enum EditKey
     End,
     Enter,
     Escape,
+
+    /// <summary>The space bar; typed text still gets its space as a character.</summary>
+    Space,
 }

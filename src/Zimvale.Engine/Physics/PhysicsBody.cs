@@ -73,6 +73,7 @@ internal sealed class PhysicsBody
             Body.FixedRotation = rb.FreezeRotation;
             Body.LinearDamping = rb.LinearDrag;
             Body.AngularDamping = rb.AngularDrag;
+            Body.IsBullet = rb.Continuous;
             if (Body.BodyType == BodyType.Dynamic)
             {
                 Body.Mass = rb.Mass;

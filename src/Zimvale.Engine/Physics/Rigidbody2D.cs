@@ -16,6 +16,7 @@ public sealed class Rigidbody2D : Component
     private float linearDrag;
     private float angularDrag = 0.05f;
     private bool freezeRotation;
+    private bool continuous;
 
     internal PhysicsBody? Body { get; set; }
 
@@ -96,6 +97,20 @@ public sealed class Rigidbody2D : Component
         set
         {
             freezeRotation = value;
+            Body?.Refresh();
+        }
+    }
+
+    /// <summary>
+    /// Swept against every other body, not only the static ones, so a fast body cannot pass through a thin one
+    /// between two steps (continuous collision; it costs more per step).
+    /// </summary>
+    public bool Continuous
+    {
+        get => continuous;
+        set
+        {
+            continuous = value;
             Body?.Refresh();
         }
     }

@@ -8,7 +8,7 @@ namespace Zimvale.Game;
 /// left, right, up or down) or a tap on a cash or gift-card chip, and plays the board's effects: the merge
 /// flash, the hammer blast and the combo praise.
 /// </summary>
-public sealed class GameController : MonoSingleton<GameController>
+public sealed partial class GameController : MonoSingleton<GameController>
 {
     /// <summary>World units the pointer must travel before a swipe counts.</summary>
     public const float SwipeThreshold = 0.2f;

@@ -7,7 +7,7 @@ namespace Zimvale.Game;
 /// The merge game's score and rewards of play, and where a game ends, restarts or goes on; attached to the
 /// root object at start. The panel and the board only report what happened; the rules live here.
 /// </summary>
-public sealed class GameManager : MonoSingleton<GameManager>
+public sealed partial class GameManager : MonoSingleton<GameManager>
 {
     public const string SaveMoneyDirect = "直接领";
 

@@ -112,7 +112,14 @@ public sealed class MergePanelHooks : IBoardHooks
         }
     }
 
-    public void OpenGuide(int type) => UI_Guide.Show((GuideStep)type, null);
+    /// <summary>The board's guide waits while the ball game is on screen; it shows again when the player comes back.</summary>
+    public void OpenGuide(int type)
+    {
+        if (!panel.InBallMode)
+        {
+            UI_Guide.Show((GuideStep)type, null);
+        }
+    }
 
     public void HideGuide() => UI_Guide.HideIfShowing();
 

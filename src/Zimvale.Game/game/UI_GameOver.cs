@@ -53,10 +53,20 @@ public sealed class UI_GameOver : UIView
         var title = Transform.FindComponent<Text>("base/Title/Text");
         Set(title, MainController.GetText(TextKey.Game_GameOver));
 
+        // The ball game keeps its own best: its scores are of another scale than the board's.
+        var balls = MainController.mUIGame is UI_Game_Merge { InBallMode: true };
         string type;
-        if (score > data.GameBestScore)
+        if (score > (balls ? data.BallBestScore : data.GameBestScore))
         {
-            data.GameBestScore = score;
+            if (balls)
+            {
+                data.BallBestScore = score;
+            }
+            else
+            {
+                data.GameBestScore = score;
+            }
+
             Set(mTextTips, MainController.GetText(TextKey.Game_New_Score));
             type = NewRecord;
         }

@@ -112,6 +112,12 @@ public sealed partial class UI_Game_Merge
             return;
         }
 
+        if (InBallMode && data.Hammer > 0)
+        {
+            DropBomb();
+            return;
+        }
+
         if (data.Hammer > 0)
         {
             if (!Turn.InTurn)
@@ -186,6 +192,8 @@ public sealed partial class UI_Game_Merge
         SetText("Top/Panel/Cash/Image/Text", TextKey.Menu_Phone);
         SetText("bottom/btnNode/cashOut/num", TextKey.Menu_Phone);
         CenterRedeemLabel();
+        ShowMode();
+        RefreshBallHeader();
     }
 
     private void BindHeaderAndButtons()

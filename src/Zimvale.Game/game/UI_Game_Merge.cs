@@ -74,6 +74,7 @@ public sealed partial class UI_Game_Merge : UIView
         }
 
         CreateChips();
+        BindBalls();
         BindBottomBar();
         BindHeaderAndButtons();
         AdGate.ShowBanner(BannerPlacement);
@@ -83,6 +84,8 @@ public sealed partial class UI_Game_Merge : UIView
         {
             StartCountingGame(data);
         }
+
+        StartInChosenMode();
     }
 
     public override void OnShow(object? msg)
@@ -102,6 +105,12 @@ public sealed partial class UI_Game_Merge : UIView
         RefreshBalances();
         RefreshKeys();
         RegisterEvents();
+        if (InBallMode)
+        {
+            // Only now does the panel stand on the canvas, where the walls take their size.
+            GameController.Instance?.FitBallLayer();
+        }
+
         TimerHub.Instance.AddTimer(Transform, 1f, 0, everySecond ??= EverySecond, 0f);
         RefreshGiveawaysBadge();
         ResetForNewGame();
@@ -145,12 +154,19 @@ public sealed partial class UI_Game_Merge : UIView
         data.GameCurScore = data.GameCurMergeCount = data.GameCurMergeMaxNum = data.GameCurScoreGift = 0;
     }
 
-    /// <summary>A new game: full lives, counters cleared, a new board over the same chips.</summary>
+    /// <summary>A new game of the mode on screen: on the board full lives, counters cleared and a new board; in the ball game an empty container.</summary>
     public void NewGame()
     {
         if (PlayerDataManager.Instance.Data is { } data)
         {
             StartCountingGame(data);
+        }
+
+        if (InBallMode && GameController.Instance is { } balls)
+        {
+            RefreshScore();
+            balls.NewBallGame();
+            return;
         }
 
         mergeCount = 0;

@@ -60,6 +60,8 @@ public sealed partial class GameData
         target.HasFbReward = HasFbReward;
         target.NewPlayerSteps = NewPlayerSteps;
         target.isOpenGoodReputation = isOpenGoodReputation;
+        target.PlayBalls = PlayBalls;
+        target.BallBestScore = BallBestScore;
     }
 
     /// <summary>True when every field equals <paramref name="other"/>'s (lists element by element).</summary>
@@ -116,7 +118,9 @@ public sealed partial class GameData
         TotalOpenGiftboxTimes == other.TotalOpenGiftboxTimes &&
         HasFbReward == other.HasFbReward &&
         NewPlayerSteps == other.NewPlayerSteps &&
-        isOpenGoodReputation == other.isOpenGoodReputation;
+        isOpenGoodReputation == other.isOpenGoodReputation &&
+        PlayBalls == other.PlayBalls &&
+        BallBestScore == other.BallBestScore;
 
     private static List<T>? CopyList<T>(List<T>? from, List<T>? to)
     {

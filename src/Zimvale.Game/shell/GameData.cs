@@ -60,4 +60,10 @@ public sealed partial class GameData
     public bool HasFbReward;
     public int NewPlayerSteps = 12;
     public bool isOpenGoodReputation;
+
+    /// <summary>The merge panel shows the falling-ball game (the mode the player left).</summary>
+    public bool PlayBalls;
+
+    /// <summary>The best score of a falling-ball game.</summary>
+    public int BallBestScore;
 }

@@ -60,6 +60,28 @@ public sealed class OutsideAnswerTests : IDisposable
     }
 
     [Fact]
+    public void A_game_handler_that_fails_on_an_answer_is_logged_and_the_frame_goes_on()
+    {
+        using var loop = new EngineLoop();
+        var answers = new OutsideAnswers(playback: false);
+        var ads = new RecordedAdMediation(new ScriptedAds(answersAtAll: true), answers);
+        var feed = new LoopFeed(loop, answers);
+        var heard = new List<string>();
+        ads.InitializeSdk(_ => throw new InvalidOperationException("a broken handler"));
+        ads.SetListener(new SeenAds(ads, heard));
+        ads.LoadRewardedAd("r1");
+
+        using (var log = Log.Capture())
+        {
+            feed.Step(1f / 60f);
+            Assert.True(log.Contains("a broken handler"));
+        }
+
+        Assert.Equal(["loaded r1 ready=True"], heard);
+        Assert.Equal(1, loop.Clock.FrameCount);
+    }
+
+    [Fact]
     public void An_answer_for_a_call_the_replay_never_made_is_noted_and_dropped()
     {
         using var loop = new EngineLoop();

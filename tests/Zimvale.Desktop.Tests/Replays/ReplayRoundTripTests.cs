@@ -108,6 +108,7 @@ public sealed class ReplayRoundTripTests : IDisposable
     {
         var file = Record("--headless", "--seconds", "1", "--seed", "2");
         Assert.StartsWith(Path.Combine(dir, RunRecorder.FolderName, "replay-"), file, StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(dir, "advertising-id")), ReplayFile.Read(file).StartFiles.Single(f => f.Key == "advertising-id").Value);
         var before = Directory.GetFileSystemEntries(dir, "*", SearchOption.AllDirectories).Order().ToArray();
         var prefsBefore = File.ReadAllBytes(Path.Combine(dir, "prefs.json"));
 

@@ -210,4 +210,34 @@ public sealed class PhysicsWorldTests : IDisposable
 
         public void OnTriggerExit2D(Collider2D other) => Lines.Add("trigger exit " + other.GameObject.Tag);
     }
+    [Theory]
+    [InlineData(RigidbodyType2D.Static, true, false)]
+    [InlineData(RigidbodyType2D.Static, false, false)]
+    [InlineData(RigidbodyType2D.Kinematic, false, false)]
+    [InlineData(RigidbodyType2D.Dynamic, true, false)]
+    [InlineData(RigidbodyType2D.Dynamic, false, true)]
+    public void A_fast_body_passes_a_thin_moving_body_only_when_it_is_not_continuous(RigidbodyType2D wallType, bool continuous, bool passes)
+    {
+        // A wall a tenth of a unit thick and a ball that covers six units in one step of 1/50 s.
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(2f, 0f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.1f, 4f);
+        if (wallType != RigidbodyType2D.Static)
+        {
+            var wallBody = wall.AddComponent<Rigidbody2D>();
+            wallBody.BodyType = wallType;
+            wallBody.GravityScale = 0f;
+            wallBody.Mass = 1000f;
+        }
+
+        var ball = new GameObject("ball");
+        ball.AddComponent<CircleCollider2D>().Radius = 0.1f;
+        var body = ball.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        body.Continuous = continuous;
+        body.Velocity = new Vector2(300f, 0f);
+        loop.Run(0.2f, 1f / 60f);
+
+        Assert.Equal(passes, ball.Transform.Position.X > 2f);
+    }
 }

@@ -7,8 +7,9 @@ namespace Zimvale.Game.Tests.Game;
 /// <summary>The booted game on the merge panel, with a player past the guide and a board that does not merge by itself.</summary>
 public sealed class PlayFixture : IDisposable
 {
-    public PlayFixture(bool packB = false, IAdService? ads = null, IAdMediation? network = null)
+    public PlayFixture(bool packB = false, IAdService? ads = null, IAdMediation? network = null, ulong seed = 1)
     {
+        Game = new GameFixture(seed: seed);
         if (network is not null)
         {
             Game.Loop.Services.Set(network);
@@ -30,7 +31,7 @@ public sealed class PlayFixture : IDisposable
         QuietBoard();
     }
 
-    public GameFixture Game { get; } = new();
+    public GameFixture Game { get; }
 
     public HeadlessHost Host => Game.Host;
 

@@ -32,7 +32,7 @@ public sealed class PlayerDataTests
             "\"NewPlayerActiveEndTime\":\"" + end + "\",\"GuideStep\":0,\"FirstGetCash\":false,\"FirstGetAmazon\":false,\"CompleteGameTimes\":0," +
             "\"IsLockTask\":false,\"IsLockGiveaways\":false,\"PlayGameTimes\":0,\"PlayShootTimes\":0,\"ClearUpTimes\":0,\"GameCurScore\":0," +
             "\"GameCurMergeCount\":0,\"GameCurMergeMaxNum\":0,\"GameIsCanContinue\":true,\"GameCurScoreGift\":0,\"oldGoldTemp\":0,\"oldCashTemp\":0," +
-            "\"oldScoreAllTemp\":0,\"WheelPlayCount\":0,\"TotalOpenGiftboxTimes\":0,\"HasFbReward\":false,\"NewPlayerSteps\":12,\"isOpenGoodReputation\":false}";
+            "\"oldScoreAllTemp\":0,\"WheelPlayCount\":0,\"TotalOpenGiftboxTimes\":0,\"HasFbReward\":false,\"NewPlayerSteps\":12,\"isOpenGoodReputation\":false,\"PlayBalls\":false,\"BallBestScore\":0}";
         Assert.Equal(expected, text);
     }
 

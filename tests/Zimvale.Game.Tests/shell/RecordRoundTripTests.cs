@@ -63,6 +63,8 @@ public sealed class RecordRoundTripTests
         HasFbReward = true,
         NewPlayerSteps = 0,
         isOpenGoodReputation = true,
+        PlayBalls = true,
+        BallBestScore = 2048,
     };
 
     // The same record as the stored form writes it, typed out by hand.
@@ -80,7 +82,7 @@ public sealed class RecordRoundTripTests
         "\"CompleteGameTimes\":20,\"IsLockTask\":true,\"IsLockGiveaways\":true,\"PlayGameTimes\":21,\"PlayShootTimes\":22,\"ClearUpTimes\":23," +
         "\"GameCurScore\":24,\"GameCurMergeCount\":25,\"GameCurMergeMaxNum\":26,\"GameIsCanContinue\":true,\"GameCurScoreGift\":27," +
         "\"oldGoldTemp\":28,\"oldCashTemp\":29,\"oldScoreAllTemp\":30,\"WheelPlayCount\":31,\"TotalOpenGiftboxTimes\":32,\"HasFbReward\":true," +
-        "\"NewPlayerSteps\":0,\"isOpenGoodReputation\":true}";
+        "\"NewPlayerSteps\":0,\"isOpenGoodReputation\":true,\"PlayBalls\":true,\"BallBestScore\":2048}";
 
     [Fact]
     public void The_fixture_sets_every_member_away_from_its_default()

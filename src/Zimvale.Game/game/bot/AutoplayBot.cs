@@ -144,7 +144,7 @@ public sealed partial class AutoplayBot : IFrameSystem
                     GamesFinished++;
                     sawGameOver = false;
                     var d = PlayerDataManager.Instance.Data;
-                    Logger.Log("autoplay: game " + GamesFinished + " over at " + loop.Clock.UnscaledTime.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s, score " + (d?.GameCurScore ?? 0) + ", best " + (d?.GameBestScore ?? 0) + ", gold " + (d?.Gold ?? 0) + ", swipes " + Swipes + ", hammer presses " + HammerPresses);
+                    Logger.Log("autoplay: game " + GamesFinished + " over at " + loop.Clock.UnscaledTime.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s, score " + (d?.GameCurScore ?? 0) + ", best " + ((GameController.Instance?.BallsOnScreen ?? false) ? d?.BallBestScore : d?.GameBestScore ?? 0) + ", balls dropped " + BallsDropped + ", gold " + (d?.Gold ?? 0) + ", swipes " + Swipes + ", hammer presses " + HammerPresses);
                 }
             }
 
@@ -201,6 +201,11 @@ public sealed partial class AutoplayBot : IFrameSystem
         {
             Tap(CenterOf(entry.GameObject));
             return ThinkTime;
+        }
+
+        if (panel.InBallMode)
+        {
+            return DropBall();
         }
 
         // Cash and gift-card chips are tapped as a player taps them (the guide's third step shows the cash chip).

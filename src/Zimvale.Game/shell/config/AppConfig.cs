@@ -13,6 +13,9 @@ public sealed class AppConfig : Singleton<AppConfig>
 {
     public const string ConfigPath = "Config/config_a";
 
+    /// <summary>The build's marker asset (one field, "biName"); it is only looked for.</summary>
+    public const string MarkerPath = "Config/MMConfig";
+
     public Basic basic = new();
     public SdkAppSection firstAdNetworkSection = new();
     public TrackerSection installTrackingSection = new();
@@ -65,6 +68,11 @@ public sealed class AppConfig : Singleton<AppConfig>
     internal void load(string key)
     {
         var content = EngineLoop.Current?.Content;
+        if (content is not null && string.IsNullOrWhiteSpace(content.TryLoadText(MarkerPath)))
+        {
+            Logger.LogError("没找到文件" + MarkerPath);
+        }
+
         var cipher = content?.TryLoadText(ConfigPath);
         if (string.IsNullOrEmpty(cipher))
         {
