@@ -20,6 +20,21 @@ public static class ReplayRecording
 
     public static string GameVersion => new DesktopDeviceInfo().AppVersion;
 
+    /// <summary>The options of a run that a replay plays again from its recording (the switches, the seed, the size, the start time).</summary>
+    public static readonly IReadOnlyList<string> ReplayedOptions =
+    [
+        nameof(HostOptions.Seed), nameof(HostOptions.Autoplay), nameof(HostOptions.ForcedPackB), nameof(HostOptions.BallScene), nameof(HostOptions.Ads),
+        nameof(HostOptions.AdFillRate), nameof(HostOptions.Language), nameof(HostOptions.Width), nameof(HostOptions.Height), nameof(HostOptions.StartTime),
+        nameof(HostOptions.ModeServer), nameof(HostOptions.AttributionStatus),
+    ];
+
+    /// <summary>The options that shape only how this host runs (where, how long, what it logs or writes besides the game).</summary>
+    public static readonly IReadOnlyList<string> HostOnlyOptions =
+    [
+        nameof(HostOptions.DataDir), nameof(HostOptions.ScreenshotPath), nameof(HostOptions.ScreenshotAfter), nameof(HostOptions.Headless),
+        nameof(HostOptions.Seconds), nameof(HostOptions.StartupTimes), nameof(HostOptions.ReplayPath), nameof(HostOptions.AdSettings),
+    ];
+
     /// <summary>The switches of the command line that change the game, as they would be typed.</summary>
     public static IReadOnlyList<string> SwitchesOf(HostOptions options)
     {
@@ -33,6 +48,12 @@ public static class ReplayRecording
         {
             args.Add("--mode");
             args.Add(cash ? "cash" : "plain");
+        }
+
+        if (options.BallScene is { } balls)
+        {
+            args.Add("--scene");
+            args.Add(balls ? "balls" : "board");
         }
 
         if (options.Ads != AdNetworkMode.Realistic)
@@ -72,6 +93,7 @@ public static class ReplayRecording
             Seed = header.Seed,
             Autoplay = recorded.Autoplay,
             ForcedPackB = recorded.ForcedPackB,
+            BallScene = recorded.BallScene,
             Ads = recorded.Ads,
             AdFillRate = recorded.AdFillRate,
             Language = recorded.Language,
