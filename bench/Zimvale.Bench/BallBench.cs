@@ -12,9 +12,6 @@ public static class BallBench
 {
     private const int Frames = 3000;
 
-    // Enough balls of mixed numbers to fill the container to its warning band.
-    private static readonly int[] Fill = [128, 2, 64, 4, 256, 8, 32, 16, 2, 64, 4, 16, 8, 32, 2, 16, 2, 8, 4, 32, 2, 4, 16, 8, 2, 4, 8, 2, 16, 4];
-
     public static void Run(Report report)
     {
         report.Section("balls (booted game in the ball mode, " + Frames + " frames, budget " + Report.Format(FrameStats.BudgetMs, "ms") + ")");
@@ -28,7 +25,7 @@ public static class BallBench
         var full = FullContainer(out var balls, out var over);
         if (over)
         {
-            report.Note("  the pile reached the line and the game-over popup opened; the figures below include it");
+            report.Note("  the pile reached the line and the game-over popup opened while measuring");
         }
 
         report.Ratio("full container (" + balls + " balls): p99", full.P99Ms, board.P99Ms, "ms", "board cascades p99");
@@ -42,22 +39,16 @@ public static class BallBench
     {
         using var game = BootedGame.ToMergePanel(11);
         var controller = EnterBalls(game);
-        game.Host.Do(() =>
-        {
-            for (var i = 0; i < Fill.Length; i++)
-            {
-                var ball = controller.CreateBall(Fill[i])!;
-                ball.Transform.LocalPosition = new Vector3(-380f + (i % 5 * 190f), -840f + (i / 5 * 120f), 0f);
-                ball.Launch(Vector2.Zero);
-                ball.isFirstCollision = false;
-            }
-        });
 
-        // Let the pile settle (and merge where equal balls meet), then measure it at rest with its tremble.
-        game.Host.RunSeconds(5f);
+        // The bot fills the container as a player would, until a ball reaches the warning band; then the pile rests.
+        var bot = AutoplayBot.Start(game.Loop, 11);
+        game.Host.RunUntil(() => MiddleLine.Instance is { isHaveBall: true } || controller.isFail, 600f);
+        bot.Paused = true;
+        game.Host.RunSeconds(2f);
         balls = controller.BallList().Count;
+        var stats = FrameBench.Measure(game.Loop, warmup: 60, frames: Frames);
         over = controller.isFail;
-        return FrameBench.Measure(game.Loop, warmup: 60, frames: Frames);
+        return stats;
     }
 
     private static FrameStats BotPlaying(out int dropped)

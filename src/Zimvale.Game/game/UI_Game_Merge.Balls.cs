@@ -135,6 +135,16 @@ public sealed partial class UI_Game_Merge
         GameServices.Analytics.TrackUseItem(HammerItemName);
     }
 
+    /// <summary>A new player learns the board first: the mode button shows once the board's guide is done (or in the ball game).</summary>
+    private void RefreshModeButton()
+    {
+        var show = InBallMode || (PlayerDataManager.Instance.Data?.GuideStep ?? 3) >= 3;
+        if (mBtnMode.GameObject.ActiveSelf != show)
+        {
+            mBtnMode.GameObject.SetActive(show);
+        }
+    }
+
     private void BindBalls()
     {
         mBoardCore = NeedChild("center/GameCore");
@@ -183,6 +193,7 @@ public sealed partial class UI_Game_Merge
         mModeText.Value = MainController.GetText(InBallMode ? TextKey.Board_Mode : TextKey.Ball_Mode);
         mBallNextLabel.Value = MainController.GetText(TextKey.Ball_Next);
         mBallTip.Value = MainController.GetText(TextKey.Ball_TapToDrop);
+        RefreshModeButton();
     }
 
     /// <summary>What a mode's game had earned when the player switched away, so it counts on from there when they come back.</summary>

@@ -458,6 +458,7 @@ public sealed partial class UI_Game_Merge
     private void EverySecond()
     {
         RefreshGiveawaysBadge();
+        RefreshModeButton();
 
         // A draw that was waiting when a new game cleared the popups comes back once the board is free again.
         if (!MainController.IsPopupShowing)

@@ -98,7 +98,6 @@ public sealed class Ball : Component, ICollisionHandler2D
         Body.Mass = GameTuning.BallMass;
         Body.AngularDrag = GameTuning.BallAngularDrag;
         Body.GravityScale = GameTuning.BallGravityScale;
-        Body.Continuous = true;
         FitCollider();
         mImageW?.SetActive(false);
         mYuan?.SetActive(num >= GameConfigLoader.MaxBallNum);
@@ -121,6 +120,10 @@ public sealed class Ball : Component, ICollisionHandler2D
         Body.IsKinematic = false;
         Collider.IsTrigger = false;
         Body.Velocity = velocity;
+
+        // Swept against the other balls while it falls, so it cannot pass one between two steps; once it has
+        // landed it rests in the pile, where sweeping every touching pair each step would cost a frame's budget.
+        Body.Continuous = isFirstCollision && num > 0;
     }
 
     /// <summary>Marked first, then taken out of the physics at once and destroyed at the end of the frame.</summary>
@@ -227,6 +230,7 @@ public sealed class Ball : Component, ICollisionHandler2D
         if (num > 0 && isFirstCollision)
         {
             isFirstCollision = false;
+            Body.Continuous = false;
             GameManager.Instance?.BallLanded();
         }
     }

@@ -13,6 +13,9 @@ public sealed partial class AutoplayBot
 
     public int BallsDropped { get; private set; }
 
+    /// <summary>The bot finishes the gesture it began and then does nothing (a bench measures the game it left).</summary>
+    public bool Paused { get; set; }
+
     private float DropBall()
     {
         if (GameController.Instance is not { ballPoolRT: { } pool, currentBall: { } waiting } controller || controller.isBombing)

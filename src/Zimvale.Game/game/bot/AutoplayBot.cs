@@ -67,6 +67,11 @@ public sealed partial class AutoplayBot : IFrameSystem
 
     public void Tick(FrameClock clock)
     {
+        if (Paused && gesture.Count == 0)
+        {
+            return;
+        }
+
         if (gesture.Count > 0)
         {
             var (kind, canvas) = gesture.Dequeue();

@@ -40,9 +40,9 @@ public sealed class BallFixture : IDisposable
     {
         var ball = Host.Do(() => Controller.CreateBall(num)!);
         ball.Transform.LocalPosition = new Vector3(x, y, 0f);
+        ball.isFirstCollision = !landed;
         ball.Launch(Vector2.Zero);
         ball.mImageW?.SetActive(false);
-        ball.isFirstCollision = !landed;
         return ball;
     }
 

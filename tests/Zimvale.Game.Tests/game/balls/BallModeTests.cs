@@ -11,6 +11,7 @@ public sealed class BallModeTests
     {
         using var fx = new PlayFixture();
         var panel = fx.Panel;
+        fx.Host.RunSeconds(1.1f);
         fx.Manager.AddScore(1000, Vector3.Zero, Vector3.Zero);
         var chips = panel.Board.AllChips.Select(c => c.Level).ToArray();
 
@@ -68,5 +69,62 @@ public sealed class BallModeTests
         var ball = Assert.Single(GameController.Instance.ballPoolRT!.Children.Select(c => c.GameObject.GetComponent<Ball>()).OfType<Ball>(), b => !b.Body.IsKinematic);
         var floor = (RectTransform)GameController.Instance.ballPoolRT.Find("Floor")!;
         Assert.Equal(floor.LocalPosition.Y + (floor.SizeDelta.Y / 2f) + ball.fruitR, ball.Transform.LocalPosition.Y, 0);
+    }
+    [Theory]
+    [InlineData(-500f, false)]
+    [InlineData(500f, false)]
+    [InlineData(-150f, true)]
+    public void The_waiting_ball_follows_the_hovering_pointer_inside_the_walls_and_the_space_bar_drops_it(float dx, bool free)
+    {
+        using var fx = new BallFixture();
+        fx.Host.Do(fx.Controller.SpawnNextBall);
+        var ball = fx.Controller.currentBall!;
+        var pool = fx.Pool;
+        var spawn = pool.TransformPoint(Vector2.Zero) / Canvas.WorldScale;
+        var left = (RectTransform)pool.Find("LeftBorder")!;
+        var right = (RectTransform)pool.Find("RightBorder")!;
+
+        fx.Host.Loop.Input.PointerMove(fx.Host.Loop.Screen.CanvasToScreen(spawn + new Vector2(dx, -200f)));
+        fx.Host.Step();
+
+        var x = ball.Transform.LocalPosition.X;
+        var inner = (Left: left.LocalPosition.X + (left.SizeDelta.X / 2f) + ball.FruitR, Right: right.LocalPosition.X - (right.SizeDelta.X / 2f) - ball.FruitR);
+        Assert.Equal(free ? dx : dx < 0 ? inner.Left : inner.Right, x, 1);
+        Assert.Equal(x, fx.Controller.lineRT!.LocalPosition.X, 3);
+
+        fx.Host.Loop.Input.Key(EditKey.Space);
+        fx.Host.Step();
+        Assert.Null(fx.Controller.currentBall);
+        Assert.False(ball.Body.IsKinematic);
+        Assert.False(fx.Controller.lineRT.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_in_the_container_drops_the_waiting_ball_where_it_was_tapped()
+    {
+        using var fx = new BallFixture();
+        fx.Host.Do(fx.Controller.SpawnNextBall);
+        var ball = fx.Controller.currentBall!;
+        var spawn = fx.Pool.TransformPoint(Vector2.Zero) / Canvas.WorldScale;
+
+        fx.Host.Tap(spawn + new Vector2(220f, -300f));
+        fx.Host.Step();
+
+        Assert.Null(fx.Controller.currentBall);
+        Assert.Equal(220f, ball.Transform.LocalPosition.X, 1);
+        Assert.True(ball.Body.Velocity.Y < 0f);
+    }
+    [Fact]
+    public void A_new_player_finds_the_mode_button_once_the_board_guide_is_done()
+    {
+        using var fx = new GameFixture();
+        fx.BootToMergePanel();
+        var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+        Assert.True(PlayerDataManager.Instance.Data!.GuideStep < 3);
+        Assert.False(panel.mBtnMode.GameObject.ActiveSelf);
+
+        PlayerDataManager.Instance.Data.GuideStep = 3;
+        fx.Host.RunSeconds(1.1f);
+        Assert.True(panel.mBtnMode.GameObject.ActiveSelf);
     }
 }
