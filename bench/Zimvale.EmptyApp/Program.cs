@@ -11,5 +11,9 @@ for (var i = 0; i + 1 < args.Length; i++)
     }
 }
 
+// The same start-up help the game has: what start-up compiles is noted and compiled ahead on the next start.
+System.Runtime.ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
+System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+
 using var game = new EmptyGame(seconds);
 game.Run();

@@ -9,6 +9,9 @@ namespace Zimvale.Desktop;
 /// <summary>The executable: options, then a registered command, the headless loop or the window.</summary>
 public static class Program
 {
+    /// <summary>The runtime's record of what start-up compiles, in the data folder.</summary>
+    public const string StartupProfile = "startup.jitprofile";
+
     public static int Main(string[] args)
     {
         var timeline = new StartupTimeline();
@@ -33,6 +36,17 @@ public static class Program
             return Zimvale.Desktop.Replays.ReplayRun.Run(options, startup, Console.Out, Console.Error);
         }
 
+        if (!HostSession.TryPrepare(options, out var prepared, out var problem))
+        {
+            Console.Error.WriteLine("Zimvale: " + problem + ". Choose another with --data-dir.");
+            return DataFolder.UnusableExitCode;
+        }
+
+        // The runtime notes which methods start-up compiles; on the next start it compiles them ahead, on a
+        // thread of its own, before the code needs them. In the data folder: one game at a time uses it.
+        System.Runtime.ProfileOptimization.SetProfileRoot(prepared!.DataDir);
+        System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
+
         // What the game's first frame reads is read on threads of their own while the host and the window open.
         using var preloads = new StartupPreloads { JobFinished = timeline.PreloadDone };
         var content = ContentRoot.BesideProgram();
@@ -44,11 +58,6 @@ public static class Program
 
         startup.Preload(content);
         preloads.Start();
-        if (!HostSession.TryPrepare(options, out var prepared, out var problem))
-        {
-            Console.Error.WriteLine("Zimvale: " + problem + ". Choose another with --data-dir.");
-            return DataFolder.UnusableExitCode;
-        }
 
         if (options.Headless)
         {

@@ -187,7 +187,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             firstFrameLogged = true;
             timeline.StepDone("first frame drawn");
-            Session.EndPreloads();
+            Session.EndStartup();
             Log.Info("First frame drawn " + (int)timeline.Steps[^1].AtMs + " ms after the process started");
             if (options.StartupTimes)
             {

@@ -22,7 +22,7 @@ public static class HeadlessRun
             feed.Step(StepSeconds);
             if (i == 0)
             {
-                session.EndPreloads();
+                session.EndStartup();
             }
         }
 

@@ -177,15 +177,16 @@ public sealed class HostSession : IDisposable
     }
 
     /// <summary>
-    /// Once the first frame has what it reads: what was read ahead and not taken is dropped, and from here on
-    /// content is read on first use only.
+    /// Once the first frame has what it reads: what was read ahead and not taken is dropped (from here on content
+    /// is read on first use only), and the runtime's record of what start-up compiled is written and closed.
     /// </summary>
-    public void EndPreloads()
+    public void EndStartup()
     {
         if (content.Preloads is { } preloads)
         {
             content.Preloads = null;
             preloads.Close();
+            System.Runtime.ProfileOptimization.StartProfile(null);
         }
     }
 
@@ -206,7 +207,7 @@ public sealed class HostSession : IDisposable
 
     public void Dispose()
     {
-        EndPreloads();
+        EndStartup();
 
         // Without EndRun first (a fault ended the run) the recording keeps its frames but has no trailer.
         Feed.Recorder?.Dispose();

@@ -91,10 +91,11 @@ public sealed class FontLibrary : IDisposable
             }
         }
 
+        // The first font that opens is the chain's own; the ones after it are fallbacks, opened when a text needs them.
         var list = new List<FontFace>(files.Length);
         foreach (var file in files)
         {
-            var face = Open(file, name);
+            var face = Open(file, name, lazily: list.Count > 0);
             if (face is not null)
             {
                 list.Add(face);
@@ -124,21 +125,40 @@ public sealed class FontLibrary : IDisposable
         resolved.Clear();
     }
 
-    private FontFace? Open(string file, string language)
+    private FontFace? Open(string file, string language, bool lazily)
     {
         var path = Path.IsPathRooted(file) ? file : Path.Combine(folder, file);
-        var key = path + "|" + CollectionFamily(path, language);
-        if (faces.TryGetValue(key, out var face))
+        var family = CollectionFamily(path, language);
+        var key = path + "|" + family;
+        if (faces.TryGetValue(key, out var face) && (face is null || face.IsOpen || lazily))
         {
             return face;
         }
 
-        SKTypeface? typeface = null;
-        if (File.Exists(path))
+        SKTypeface? OpenTypeface() =>
+            path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? OpenFromCollection(path, family) : SKTypeface.FromFile(path);
+
+        if (!File.Exists(path))
         {
-            typeface = path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? OpenFromCollection(path, CollectionFamily(path, language)) : SKTypeface.FromFile(path);
+            Log.Error("Font could not be opened: " + path);
+            faces[key] = null;
+            return null;
         }
 
+        if (lazily)
+        {
+            face = new FontFace(Path.GetFileName(path), path, OpenTypeface);
+            faces[key] = face;
+            return face;
+        }
+
+        // A chain's first font is needed at once: a fallback of another chain that was never opened opens now.
+        if (face is not null)
+        {
+            return face.TryOpen() ? face : null;
+        }
+
+        var typeface = OpenTypeface();
         if (typeface is null)
         {
             Log.Error("Font could not be opened: " + path);

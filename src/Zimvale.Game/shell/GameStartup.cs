@@ -33,6 +33,5 @@ public sealed class GameStartup : IGameStartup
         content.PreloadTemplate(UIManager.PanelFolder + nameof(UI_Loading), withImages: true);
         content.PreloadAtlas("SpriteAtlas/" + AtlasNames.Common);
         content.PreloadAudio(AudioNames.LoadPath + AudioNames.BGM);
-        content.PreloadTemplate(TipsManager.TemplatePath);
     }
 }

@@ -277,7 +277,6 @@ public sealed class MainController : Component
         }
 
         Step("cash-out tasks", () => GameServices.CashOutTasks.LoadTasks());
-        Step("toasts", () => TipsManager.Instance.Init());
         if (PlayerDataManager.Instance.Data is { Key: > 2 } data)
         {
             data.Key = 0;

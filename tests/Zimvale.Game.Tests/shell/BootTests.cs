@@ -27,6 +27,21 @@ public sealed class BootTests
     }
 
     [Fact]
+    public void The_toast_canvas_is_made_by_the_first_toast_not_at_start()
+    {
+        using var fx = new GameFixture();
+        fx.Host.Step();
+        Assert.Null(fx.Host.Find("TipsManager"));
+
+        fx.Host.Do(() => MainController.ShowTip("first"));
+        Assert.NotNull(fx.Host.Find("TipsManager"));
+        Assert.Equal(("first", true, 1f), (TipsManager.Instance.CurrentText, TipsManager.Instance.IsShowing, TipsManager.Instance.Alpha));
+
+        fx.Host.Do(() => MainController.ShowTip("second"));
+        Assert.Single(fx.Loop.Scene.Roots, r => r.Name == "TipsManager");
+    }
+
+    [Fact]
     public void Once_the_cash_mode_is_known_the_bar_runs_at_eight_times_the_speed()
     {
         using var fx = new GameFixture();

@@ -2,7 +2,10 @@ using Zimvale.Engine;
 
 namespace Zimvale.Game;
 
-/// <summary>Short toast texts above everything; a new toast replaces the running one and restarts its time.</summary>
+/// <summary>
+/// Short toast texts above everything; a new toast replaces the running one and restarts its time. The toast
+/// canvas is made by the first toast (nothing of it shows before), not at start.
+/// </summary>
 public sealed class TipsManager : Singleton<TipsManager>
 {
     public const string TemplatePath = "Prefabs/UI/TipsCanvas";
@@ -50,6 +53,11 @@ public sealed class TipsManager : Singleton<TipsManager>
 
     public void ShowTip(string content, float durationTime = 2f)
     {
+        if (tipsManager is not { IsAlive: true })
+        {
+            Init();
+        }
+
         if (cgTips is null || tipText is null)
         {
             Logger.LogWarning("Toast not shown (no toast canvas): " + content);
