@@ -337,12 +337,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Plays as many recorded frames as the speed asks for this window frame; at the end the window waits to be closed.</summary>
     private void PlayReplay()
     {
-        if (fullScreenRequested)
-        {
-            fullScreenRequested = false;
-            ToggleFullScreen();
-        }
-
+        // The recorded window size holds in a replay, so full screen is not offered.
+        fullScreenRequested = false;
         for (var n = replayControls.FramesThisTick(); n > 0 && replay!.PlayFrame(); n--)
         {
             var loop = Session.Loop;
