@@ -187,7 +187,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             firstFrameLogged = true;
             timeline.StepDone("first frame drawn");
-            Session.EndStartup();
             Log.Info("First frame drawn " + (int)timeline.Steps[^1].AtMs + " ms after the process started");
             if (options.StartupTimes)
             {
@@ -196,6 +195,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                     Log.Info(line);
                 }
             }
+
+            Session.EndStartup();
         }
 
         var shot = options.ScreenshotPath;
