@@ -11,8 +11,8 @@ namespace Zimvale.Bench;
 /// </summary>
 public static class FrameBench
 {
-    private const int WarmupFrames = 600;
-    private const int MeasuredFrames = 3000;
+    public const int WarmupFrames = 600;
+    public const int MeasuredFrames = 3000;
 
     public static void Run(Report report)
     {
@@ -56,14 +56,18 @@ public static class FrameBench
     }
 
     /// <summary>Warms the loop, then measures it; <paramref name="saves"/> counts the stored preferences' saves.</summary>
-    public static FrameStats Measure(EngineLoop loop, int warmup = WarmupFrames, int frames = MeasuredFrames, Func<long>? saves = null)
+    public static FrameStats Measure(EngineLoop loop, int warmup = WarmupFrames, int frames = MeasuredFrames, Func<long>? saves = null) =>
+        Measure(() => loop.Step(HeadlessHost.DefaultStep), saves, warmup, frames);
+
+    /// <summary>Runs <paramref name="frame"/> through the warm-up, then measures it.</summary>
+    public static FrameStats Measure(Action frame, Func<long>? saves = null, int warmup = WarmupFrames, int frames = MeasuredFrames)
     {
         for (var i = 0; i < warmup; i++)
         {
-            loop.Step(HeadlessHost.DefaultStep);
+            frame();
         }
 
-        return FrameStats.Measure(frames, () => loop.Step(HeadlessHost.DefaultStep), saves);
+        return FrameStats.Measure(frames, frame, saves);
     }
 
     private static FrameStats EmptyLoop()
@@ -157,12 +161,7 @@ public static class FrameBench
             game.Loop.Step(HeadlessHost.DefaultStep);
         }
 
-        for (var i = 0; i < WarmupFrames; i++)
-        {
-            Step();
-        }
-
-        var stats = FrameStats.Measure(MeasuredFrames, Step, () => game.Saves);
+        var stats = Measure(Step, () => game.Saves);
         GC.KeepAlive(label);
         return stats;
     }

@@ -12,12 +12,9 @@ namespace Zimvale.Bench;
 /// </summary>
 public static class PanelBench
 {
-    private const int WarmupFrames = 600;
-    private const int MeasuredFrames = 3000;
-
     public static void Run(Report report)
     {
-        report.Section("panels (headless loop, " + MeasuredFrames + " frames after " + WarmupFrames + " of warm-up)");
+        report.Section("panels (headless loop, " + FrameBench.MeasuredFrames + " frames after " + FrameBench.WarmupFrames + " of warm-up)");
         Wheel(report);
         Giveaways(report);
         CashOutPage(report);
@@ -125,13 +122,5 @@ public static class PanelBench
         report.Note("  " + page.Items.Count + " cards; the list moved between " + lowest.ToString("0") + " and " + top.ToString("0") + " canvas units");
     }
 
-    private static FrameStats Measure(BootedGame game, Action frame)
-    {
-        for (var i = 0; i < WarmupFrames; i++)
-        {
-            frame();
-        }
-
-        return FrameStats.Measure(MeasuredFrames, frame, () => game.Saves);
-    }
+    private static FrameStats Measure(BootedGame game, Action frame) => FrameBench.Measure(frame, () => game.Saves);
 }

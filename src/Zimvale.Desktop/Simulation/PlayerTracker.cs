@@ -22,9 +22,12 @@ public sealed class PlayerTracker
     private int adsSoFar;
     private double playedSoFar;
 
-    public PlayerTracker(PlayerFigures figures)
+    private readonly SimulationRun.WorkerProgress? progress;
+
+    internal PlayerTracker(PlayerFigures figures, SimulationRun.WorkerProgress? progress = null)
     {
         this.figures = figures;
+        this.progress = progress;
     }
 
     /// <summary>The day (0 = install day) the session being played belongs to.</summary>
@@ -52,6 +55,11 @@ public sealed class PlayerTracker
     /// <summary>After each frame: the time played and what the record's balances and ad counter rose by.</summary>
     public void Sample(double frame)
     {
+        if (progress is not null)
+        {
+            Volatile.Write(ref progress.Frames, progress.Frames + 1);
+        }
+
         var today = Today;
         today.PlaySeconds += frame;
         playedSoFar += frame;

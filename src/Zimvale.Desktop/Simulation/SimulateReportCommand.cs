@@ -8,7 +8,7 @@ public static class SimulateReportCommand
     public static int Run(SimulationSettings settings, string outDir, TextWriter console)
     {
         Directory.CreateDirectory(outDir);
-        var result = ShowsProgress(console) ? RunWithProgress(settings) : SimulationRun.Run(settings);
+        var result = ShowsProgress(console) ? RunWithProgress(settings) : SimulationRun.Run(settings, warn: console.WriteLine);
         var report = Write(result, outDir);
         console.WriteLine("simulate: " + result.Players.Count + " players × " + settings.Days + " days in " + result.Wall.TotalSeconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
             + " s; report in " + Path.GetFullPath(Path.Combine(outDir, EconomyReport.SummaryFile)));
@@ -113,7 +113,7 @@ public static class SimulateReportCommand
             .Start(context =>
             {
                 var task = context.AddTask("simulating " + settings.Players + " players", maxValue: settings.Players);
-                result = SimulationRun.Run(settings, _ => task.Increment(1));
+                result = SimulationRun.Run(settings, _ => task.Increment(1), line => AnsiConsole.WriteLine(line));
             });
         return result!;
     }

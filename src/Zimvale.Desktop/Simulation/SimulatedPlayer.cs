@@ -20,7 +20,7 @@ public static class SimulatedPlayer
     /// <summary>The seed of player <paramref name="index"/> of a run with seed <paramref name="runSeed"/>.</summary>
     public static ulong PlayerSeed(ulong runSeed, int index) => Mix(runSeed ^ Mix((ulong)index + 0x632BE59BD9B4E019UL));
 
-    internal static PlayerFigures Run(int index, ulong runSeed, int days, PlayerProfile profile, ContentRoot content, ContentRoot? tables, SimulationRun.PlayerLogSink log)
+    internal static PlayerFigures Run(int index, ulong runSeed, int days, PlayerProfile profile, ContentRoot content, ContentRoot? tables, SimulationRun.PlayerLogSink log, SimulationRun.WorkerProgress? progress = null)
     {
         var seed = PlayerSeed(runSeed, index);
         var figures = new PlayerFigures(index, seed, days);
@@ -28,8 +28,14 @@ public static class SimulatedPlayer
         figures.CashMode = plan.Value() < profile.CashModeShare;
         var policy = profile.Policy();
         var prefs = new MemoryPrefsStore();
-        var tracker = new PlayerTracker(figures);
+        var tracker = new PlayerTracker(figures, progress);
         log.Tracker = tracker;
+        if (progress is not null)
+        {
+            Volatile.Write(ref progress.Seed, seed);
+            Volatile.Write(ref progress.Player, index);
+        }
+
         SessionGame? game = null;
         var lastEnd = DateTime.MinValue;
         try

@@ -36,7 +36,12 @@ public sealed record SimulationResult(SimulationSettings Settings, IReadOnlyList
 /// </summary>
 public static class SimulationRun
 {
-    public static SimulationResult Run(SimulationSettings settings, Action<int>? finished = null)
+    /// <summary>Wall seconds without a finished frame after which a player's game is reported as stuck.</summary>
+    public const int StallSeconds = 60;
+
+    /// <param name="finished">Called from the worker threads with the count of players done.</param>
+    /// <param name="warn">Told once about each player whose game stopped finishing frames (a game stuck in a loop).</param>
+    public static SimulationResult Run(SimulationSettings settings, Action<int>? finished = null, Action<string>? warn = null)
     {
         var content = ContentRoot.BesideProgram();
         var tables = settings.TablesDirectory is { } dir ? new ContentRoot(dir) : null;
@@ -48,8 +53,10 @@ public static class SimulationRun
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         var workers = new Thread[threads];
+        var progress = new WorkerProgress[threads];
         for (var t = 0; t < threads; t++)
         {
+            var mine = progress[t] = new WorkerProgress();
             workers[t] = new Thread(() =>
             {
                 var sink = new PlayerLogSink();
@@ -59,7 +66,7 @@ public static class SimulationRun
                     int i;
                     while (Volatile.Read(ref failure) is null && (i = Interlocked.Increment(ref next)) < settings.Players)
                     {
-                        var figures = SimulatedPlayer.Run(i, settings.Seed, settings.Days, settings.Profile, content, tables, sink);
+                        var figures = SimulatedPlayer.Run(i, settings.Seed, settings.Days, settings.Profile, content, tables, sink, mine);
                         results[i] = figures;
                         finished?.Invoke(Interlocked.Increment(ref done));
                     }
@@ -76,9 +83,13 @@ public static class SimulationRun
             workers[t].Start();
         }
 
+        var watch = new StallWatch(progress, warn);
         foreach (var worker in workers)
         {
-            worker.Join();
+            while (!worker.Join(1000))
+            {
+                watch.Check();
+            }
         }
 
         wall.Stop();
@@ -89,6 +100,44 @@ public static class SimulationRun
         }
 
         return new SimulationResult(settings, results, wall.Elapsed, cpu, threads);
+    }
+
+    /// <summary>What a worker is playing and how many frames it has finished, read by the run's own thread.</summary>
+    internal sealed class WorkerProgress
+    {
+        public long Frames;
+        public int Player = -1;
+        public ulong Seed;
+    }
+
+    // A game is the player's real code: if it ever loops without end, the run says which player and seed hang.
+    private sealed class StallWatch(WorkerProgress[] progress, Action<string>? warn)
+    {
+        private readonly long[] frames = new long[progress.Length];
+        private readonly Stopwatch[] since = progress.Select(_ => Stopwatch.StartNew()).ToArray();
+        private readonly int[] reported = Enumerable.Repeat(-1, progress.Length).ToArray();
+
+        public void Check()
+        {
+            for (var i = 0; i < progress.Length; i++)
+            {
+                var now = Volatile.Read(ref progress[i].Frames);
+                if (now != frames[i])
+                {
+                    frames[i] = now;
+                    since[i].Restart();
+                    continue;
+                }
+
+                var player = Volatile.Read(ref progress[i].Player);
+                if (player >= 0 && reported[i] != player && since[i].Elapsed.TotalSeconds >= StallSeconds)
+                {
+                    reported[i] = player;
+                    warn?.Invoke("simulate: the game of player " + (player + 1) + " (seed " + Volatile.Read(ref progress[i].Seed) + ") has not finished a frame in "
+                        + StallSeconds + " s; it may be stuck in a loop (replay it with --autoplay and that seed)");
+                }
+            }
+        }
     }
 
     /// <summary>A worker's log: lines are dropped, errors are counted against the player being played.</summary>

@@ -68,6 +68,26 @@ public sealed class ScoreRewardsTests
     }
 
     [Fact]
+    public void A_score_event_arrives_fresh_even_after_a_receiver_wrote_into_the_last_one()
+    {
+        using var fx = new PlayFixture();
+        var seen = new List<int>();
+        EventCenter.Register<ScoreAddedEvent>(this, e =>
+        {
+            seen.Add(e.addScore);
+            e.addScore = 99;
+        });
+
+        fx.Manager.AddScore(1000, PlayFixture.Origin, PlayFixture.Origin);
+        fx.Manager.AddScore(1250, PlayFixture.Origin, PlayFixture.Origin);
+        fx.Settle();
+        EventCenter.Unregister<ScoreAddedEvent>(this);
+
+        Assert.Equal([0, 0], seen);
+        Assert.Equal("2,250", fx.Panel.textScore!.Value);
+    }
+
+    [Fact]
     public void A_third_key_asks_for_the_nine_box_draw_once()
     {
         using var fx = new PlayFixture();
