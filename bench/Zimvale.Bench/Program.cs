@@ -2,8 +2,8 @@ using System.Runtime;
 using Zimvale.Bench;
 using Zimvale.Engine;
 
-// dotnet run -c Release --project bench/Zimvale.Bench [-- section ...]; sections: tables frames board balls panels startup.
-var all = new[] { "tables", "frames", "board", "balls", "panels", "startup" };
+// dotnet run -c Release --project bench/Zimvale.Bench [-- section ...]; sections: tables frames board balls panels startup window.
+var all = new[] { "tables", "frames", "board", "balls", "panels", "startup", "window" };
 var chosen = args.Length > 0 ? args : all;
 var unknown = chosen.Except(all).ToArray();
 if (unknown.Length > 0)
@@ -45,6 +45,9 @@ foreach (var section in all.Where(chosen.Contains))
             break;
         case "startup":
             StartupBench.Run(report);
+            break;
+        case "window":
+            WindowBench.Run(report);
             break;
     }
 }

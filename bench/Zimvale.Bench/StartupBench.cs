@@ -65,14 +65,7 @@ public static partial class StartupBench
 
     private static Sample Launch(VirtualDisplay display, string dll, string arguments)
     {
-        var start = new ProcessStartInfo("dotnet", "\"" + dll + "\" " + arguments)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
-        };
-        display.Apply(start);
+        var start = display.StartProgram(dll, arguments);
         var firstFrame = new TaskCompletionSource<(double Parent, double Self)>(TaskCreationOptions.RunContinuationsAsynchronously);
         var output = new System.Text.StringBuilder();
         var watch = Stopwatch.StartNew();

@@ -73,6 +73,20 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("No free X display number for Xvfb");
     }
 
+    /// <summary>How to start a built program of the checkout (<c>dotnet X.dll ...</c>) on this display, its output read by the caller.</summary>
+    public ProcessStartInfo StartProgram(string dll, string arguments)
+    {
+        var start = new ProcessStartInfo("dotnet", "\"" + dll + "\" " + arguments)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(dll)!,
+        };
+        Apply(start);
+        return start;
+    }
+
     /// <summary>Sets the display (and software GL for Xvfb) on a child's start info.</summary>
     public void Apply(ProcessStartInfo start)
     {

@@ -2,18 +2,30 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Zimvale.Desktop.Hosting;
 
 namespace Zimvale.EmptyApp;
 
-/// <summary>Clears a 540 × 960 window each frame, reports its first frame like the game does, and quits after the given seconds.</summary>
+/// <summary>
+/// Clears a 540 × 960 window each frame on MonoGame's own fixed-step loop, reports its first frame like the
+/// game does, and quits after the given seconds. With a frame-stats file it times its frames as the game's
+/// window does (update, draw, present; it has no text and no uploads).
+/// </summary>
 public sealed class EmptyGame : Microsoft.Xna.Framework.Game
 {
     private readonly double seconds;
+    private readonly string? frameStatsPath;
+    private readonly FrameTimings? timings;
     private bool firstFrameLogged;
+    private long updateTicks;
+    private long drawTicks;
+    private int steps;
 
-    public EmptyGame(double seconds)
+    public EmptyGame(double seconds, string? frameStatsPath = null)
     {
         this.seconds = seconds;
+        this.frameStatsPath = frameStatsPath;
+        timings = frameStatsPath is null ? null : new FrameTimings();
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -28,16 +40,20 @@ public sealed class EmptyGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        var start = Stopwatch.GetTimestamp();
         if (gameTime.TotalGameTime.TotalSeconds >= seconds)
         {
             Exit();
         }
 
         base.Update(gameTime);
+        steps++;
+        updateTicks += Stopwatch.GetTimestamp() - start;
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        var start = Stopwatch.GetTimestamp();
         GraphicsDevice.Clear(new Color(14, 15, 20));
         if (!firstFrameLogged)
         {
@@ -47,5 +63,25 @@ public sealed class EmptyGame : Microsoft.Xna.Framework.Game
         }
 
         base.Draw(gameTime);
+        drawTicks = Stopwatch.GetTimestamp() - start;
+    }
+
+    protected override void EndDraw()
+    {
+        var start = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        timings?.Add(steps, drawn: true, updateTicks, drawTicks, Stopwatch.GetTimestamp() - start, 0, 0);
+        steps = 0;
+        updateTicks = 0;
+    }
+
+    protected override void EndRun()
+    {
+        if (timings is not null && frameStatsPath is not null)
+        {
+            timings.WriteCsv(frameStatsPath);
+        }
+
+        base.EndRun();
     }
 }

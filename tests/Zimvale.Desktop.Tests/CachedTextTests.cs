@@ -58,14 +58,18 @@ public class CachedTextTests
         Assert.True(cached.NeedsRender(text, Size, 1.3f, 0));
         cached.Remember(text, Size, 1.3f, 0);
 
-        // Settles at a new size: the second steady frame renders sharp, once.
+        // Settles at a new size: the second steady frame renders sharp, once. Until then it asks for more
+        // frames, since a window that draws only on changes would otherwise keep the blurry picture.
         Assert.False(cached.NeedsRender(text, Size, 1.4f, 0));
+        Assert.True(cached.Settling);
         Assert.False(cached.NeedsRender(text, Size, 1.4f, 0));
+        Assert.True(cached.Settling);
         Assert.True(cached.NeedsRender(text, Size, 1.4f, 0));
         cached.Remember(text, Size, 1.4f, 0);
         for (var i = 0; i < 5; i++)
         {
             Assert.False(cached.NeedsRender(text, Size, 1.4f, 0));
+            Assert.False(cached.Settling);
         }
     }
 }

@@ -4,7 +4,7 @@ namespace Zimvale.Desktop.Tests;
 
 public class HostCommandLineTests
 {
-    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--autoplay", "--seconds", "--lang", "--ads", "--ad-fill-rate", "--mode", "--scene", "--mode-server", "--attribution", "--replay", "--help", "texts", "tables" };
+    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--frame-stats", "--autoplay", "--seconds", "--lang", "--ads", "--ad-fill-rate", "--mode", "--scene", "--mode-server", "--attribution", "--replay", "--help", "texts", "tables" };
 
     public static TheoryData<string, Func<HostOptions, bool>> Accepted => new()
     {
@@ -20,6 +20,8 @@ public class HostCommandLineTests
         { "--autoplay --seed 3 --headless --seconds 60", o => o.Autoplay && o.Seed == 3UL && o.Headless },
         { "--seed 3", o => !o.Autoplay },
         { "--seconds 1.5", o => !o.Headless && o.Seconds == 1.5f },
+        { "--autoplay --seconds 30 --frame-stats /tmp/f.csv", o => o.FrameStatsPath == "/tmp/f.csv" && !o.Headless },
+        { "--seed 2", o => o.FrameStatsPath is null },
         { "--screenshot a.png --after 1 --seconds 1", o => o.Seconds == 1f && o.ScreenshotAfter == 1f },
         { "--lang Thai", o => o.Language == "Thai" },
         { "--screenshot @shot.png", o => o.ScreenshotPath == "@shot.png" },
@@ -67,6 +69,8 @@ public class HostCommandLineTests
     [InlineData("--seconds 0", "--seconds")]
     [InlineData("--headless", "--headless needs --seconds")]
     [InlineData("--headless --seconds 2 --screenshot a.png", "cannot go with --headless")]
+    [InlineData("--headless --seconds 2 --frame-stats f.csv", "--frame-stats measures the window; it cannot go with --headless")]
+    [InlineData("--frame-stats=", "--frame-stats")]
     [InlineData("--headless=yes --seconds 1", "'yes'")]
     [InlineData("--autoplay=2", "'2'")]
     [InlineData("--seed 3 stray", "'stray'")]

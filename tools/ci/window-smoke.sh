@@ -103,6 +103,20 @@ run_size() {
     if [ -n "${ZIMVALE_SMOKE_KEEP:-}" ]; then mkdir -p "$ZIMVALE_SMOKE_KEEP"; cp "$shot" "$ZIMVALE_SMOKE_KEEP/"; fi
 }
 
+# The window run recorded itself; played back headless it must give its saved record back exactly.
+replay_window_run() {
+    local file
+    file=$(ls "$work/data-default/replays/"replay-*.zrp 2>/dev/null | tail -1)
+    [ -n "$file" ] || { echo "window-smoke: the window run left no replay" >&2; exit 1; }
+    if ! timeout 120 dotnet "$dll" --replay "$file" --headless >"$work/replay.log" 2>&1; then
+        echo "window-smoke: the window run's replay does not give its record back" >&2
+        cat "$work/replay.log" >&2
+        exit 1
+    fi
+    echo "window-smoke: replay $(grep -m1 '^Played' "$work/replay.log")"
+}
+
 run_size default 540 960
 run_size wide 720 900 --width 720 --height 900
+replay_window_run
 echo "window-smoke: passed in $(( $(date +%s) - start )) s"

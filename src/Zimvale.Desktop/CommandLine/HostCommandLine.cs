@@ -98,6 +98,8 @@ public sealed class HostCommandLine
             static (o, v) => o with { Headless = v });
         Add(Value<float>("--seconds", "N", "quit after N seconds of game time", r => ParseSeconds(r, allowZero: false)),
             static (o, v) => o with { Seconds = v });
+        Add(Text("--frame-stats", "FILE.csv", "a file name", "when the window closes, write each frame's timings (update, draw, present, text, uploads) to FILE as CSV"),
+            static (o, v) => o with { FrameStatsPath = v });
         Add(Flag("--autoplay", "a seeded bot plays whole games (in the window, or with --headless); --seed seeds it"),
             static (o, v) => o with { Autoplay = v });
         Add(Flag("--startup-times", "log how long each step of start-up took (runtime, host, window, GL, boot steps, first frame) once the first frame is drawn"),
@@ -121,6 +123,7 @@ public sealed class HostCommandLine
         Rule(static o => o.ReplayPath is not null && !o.WithOnlyReplayOptions(), "--replay takes the run's own switches from its file; it goes with --headless only");
         Rule(static o => o.AdFillRate is not null && o.Ads != Zimvale.Platform.Desktop.AdNetworkMode.Realistic, "--ad-fill-rate only goes with the default ad network, not with --ads");
         Rule(static o => o.Headless && o.Seconds is null && o.ReplayPath is null, "--headless needs --seconds N (or --replay FILE)");
+        Rule(static o => o.Headless && o.FrameStatsPath is not null, "--frame-stats measures the window; it cannot go with --headless");
         Rule(static o => o.Headless && o.ScreenshotPath is not null, "--screenshot needs a window; it cannot go with --headless");
         Rule(static o => o.ScreenshotPath is not null && o.Seconds is { } end && end < o.ScreenshotAfter, "--seconds ends the run before the screenshot's --after time");
     }

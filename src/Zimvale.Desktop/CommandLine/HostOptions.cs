@@ -23,6 +23,9 @@ public sealed record HostOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>"--frame-stats": where the window writes each frame's timings as CSV when it closes; null writes none.</summary>
+    public string? FrameStatsPath { get; init; }
+
     /// <summary>A seeded bot plays the game through the pointer.</summary>
     public bool Autoplay { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -14,13 +15,14 @@ using NumVector2 = System.Numerics.Vector2;
 namespace Zimvale.Desktop.Hosting;
 
 /// <summary>
-/// The window: 60 frames a second, resizable with the 9:16 canvas letterboxed, F11 for full screen. Each frame
-/// pumps mouse, touch and keys into the loop, steps it by the frame's time (at most 0.1 s) and draws.
+/// The window: 60 steps a second, resizable with the 9:16 canvas letterboxed, F11 for full screen. Each frame
+/// pumps mouse, touch and keys into the loop and steps it by exactly 1/60 s (missed steps after a stall run
+/// back to back), then draws, but only when something visible changed since the last drawn frame. Between
+/// steps the thread waits for the next step or for an event of the window system, never spinning.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
-    private const float MaxStep = 0.1f;
-    private static readonly Microsoft.Xna.Framework.Color Backdrop = new(14, 15, 20);
+    private const float StepSeconds = 1f / 60f;
 
     private readonly HostOptions options;
     private readonly StartupTimeline timeline;
@@ -32,6 +34,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Queue<char> typed = new();
     private readonly Queue<EditKey> keys = new();
+    private readonly FramePacer pacer = new(Stopwatch.Frequency / 60, Stopwatch.Frequency / 2, Stopwatch.Frequency / 1000);
+    private readonly IdleWait idle = new();
+    private readonly RedrawTracker redraw = new();
+    private readonly FrameTimings? timings;
+    private WindowEventWatch? windowEvents;
+    private int frameSteps;
+    private long frameUpdateTicks;
+    private long frameDrawTicks;
+    private bool exitRequested;
     private UiRenderer? renderer;
     private DeviceAudioBackend? audio;
     private MouseButtonWatch? buttons;
@@ -74,8 +85,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         windowedWidth = options.Width;
         windowedHeight = options.Height;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
+        // The steps are paced here (FramePacer), so that a frame with nothing to draw can wait instead of spin.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
+        timings = options.FrameStatsPath is null ? null : new FrameTimings();
         IsMouseVisible = true;
         Window.Title = "Zimvale";
         Window.AllowUserResizing = true;
@@ -99,6 +112,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += OnKeyUp;
         Window.ClientSizeChanged += (_, _) => OnResized();
         buttons = MouseButtonWatch.TryInstall();
+        windowEvents = WindowEventWatch.TryInstall();
         base.Initialize();
     }
 
@@ -123,55 +137,120 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         renderer?.Dispose();
         audio?.Dispose();
+        windowEvents?.Dispose();
+    }
+
+    protected override void EndRun()
+    {
+        if (timings is not null && options.FrameStatsPath is { } path)
+        {
+            try
+            {
+                timings.WriteCsv(path);
+                Log.Info("Frame timings of " + timings.Count + " frames written to " + Path.GetFullPath(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Frame timings could not be written to " + path + ": " + e.Message);
+            }
+        }
+
+        base.EndRun();
     }
 
     private bool drawFaultLogged;
 
     protected override void Update(GameTime gameTime)
     {
-        var loop = Session.Loop;
-        if (replay is not null)
+        var now = Stopwatch.GetTimestamp();
+        var steps = exitRequested ? 0 : pacer.TakeDueSteps(now);
+        if (steps == 0)
         {
-            PlayReplay();
-            base.Update(gameTime);
+            // Nothing due: wait for the next step, or less when an event arrives, so the window reads it first.
+            idle.Wait((int)(pacer.TicksUntilDue(now) * 1000 / Stopwatch.Frequency));
+            SuppressDraw();
             return;
         }
 
-        var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
-        CheckMinimized();
-        PumpInput();
-        var pp = GraphicsDevice.PresentationParameters;
-        Session.Feed.ScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
-        ResyncLocalClock(Session.Feed);
-        Session.Feed.Step(dt);
-        audio?.Update();
-        if (!firstUpdateDone)
+        var loop = Session.Loop;
+        if (replay is not null)
         {
-            firstUpdateDone = true;
-            timeline.StepDone("first update");
+            // A replay's speed is counted in window steps, one for each step due.
+            for (var i = 0; i < steps && !exitRequested; i++)
+            {
+                PlayReplay();
+            }
+        }
+        else
+        {
+            CheckMinimized();
+            PumpInput();
+            var pp = GraphicsDevice.PresentationParameters;
+            Session.Feed.ScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+            for (var i = 0; i < steps && !exitRequested; i++)
+            {
+                ResyncLocalClock(Session.Feed);
+                Session.Feed.Step(StepSeconds);
+                audio?.Update();
+                if (!firstUpdateDone)
+                {
+                    firstUpdateDone = true;
+                    timeline.StepDone("first update");
+                }
+
+                var seconds = options.Seconds;
+                var shotPending = options.ScreenshotPath is not null && !screenshotTaken;
+                if (loop.QuitRequested || Session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
+                {
+                    exitRequested = true;
+                    Exit();
+                }
+            }
         }
 
-        var seconds = options.Seconds;
-        var shotPending = options.ScreenshotPath is not null && !screenshotTaken;
-        if (loop.QuitRequested || Session.QuitSignalled || (seconds is { } limit && loop.Clock.UnscaledTime >= limit && !shotPending))
+        frameSteps = steps;
+        frameUpdateTicks = Stopwatch.GetTimestamp() - now;
+        if (!DrawNeeded())
         {
-            Exit();
+            SuppressDraw();
+            timings?.Add(frameSteps, drawn: false, frameUpdateTicks, 0, 0, 0, 0);
         }
 
         base.Update(gameTime);
     }
 
+    private bool DrawNeeded()
+    {
+        var shotDue = options.ScreenshotPath is not null && !screenshotTaken && Session.Loop.Clock.UnscaledTime >= options.ScreenshotAfter;
+        if (shotDue || !firstFrameLogged)
+        {
+            return true;
+        }
+
+        if (minimized)
+        {
+            return false;
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        var forced = (windowEvents?.Damaged ?? false) || (renderer?.WantsAnotherFrame ?? false);
+        return redraw.Needed(Session.Loop.VisualVersion, pp.BackBufferWidth, pp.BackBufferHeight, Session.Text.LanguageVersion, forced);
+    }
+
     protected override void Draw(GameTime gameTime)
     {
-        // Clearing obeys the scissor and viewport left by the last frame, which are stale after a resize.
+        var start = Stopwatch.GetTimestamp();
+
+        // The renderer draws the whole window itself (into its kept picture, copied in EndDraw).
         var pp = GraphicsDevice.PresentationParameters;
-        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        GraphicsDevice.RasterizerState = RasterizerState.CullNone;
-        GraphicsDevice.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        GraphicsDevice.Clear(Backdrop);
+        if (windowEvents is not null)
+        {
+            windowEvents.Damaged = false;
+        }
+
         try
         {
-            renderer?.Draw(pp.BackBufferWidth, pp.BackBufferHeight);
+            renderer!.Draw(pp.BackBufferWidth, pp.BackBufferHeight);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -183,6 +262,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
 
+        redraw.Drawn(Session.Loop.VisualVersion, pp.BackBufferWidth, pp.BackBufferHeight, Session.Text.LanguageVersion);
         if (!firstFrameLogged)
         {
             firstFrameLogged = true;
@@ -199,15 +279,30 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Session.EndStartup();
         }
 
+        frameDrawTicks = Stopwatch.GetTimestamp() - start;
         var shot = options.ScreenshotPath;
         if (shot is not null && !screenshotTaken && Session.Loop.Clock.UnscaledTime >= options.ScreenshotAfter)
         {
             screenshotTaken = true;
+            renderer?.Present();
             ScreenshotFailed = !SaveScreenshot(shot, pp.BackBufferWidth, pp.BackBufferHeight);
+            exitRequested = true;
             Exit();
         }
 
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        var start = Stopwatch.GetTimestamp();
+        renderer?.Present();
+        base.EndDraw();
+        if (timings is not null)
+        {
+            var present = Stopwatch.GetTimestamp() - start;
+            timings.Add(frameSteps, drawn: true, frameUpdateTicks, frameDrawTicks, present, renderer?.TextTicks ?? 0, renderer?.UploadTicks ?? 0);
+        }
     }
 
     private HostSession TakeSession()
@@ -243,12 +338,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Plays as many recorded frames as the speed asks for this window frame; at the end the window waits to be closed.</summary>
     private void PlayReplay()
     {
-        if (fullScreenRequested)
-        {
-            fullScreenRequested = false;
-            ToggleFullScreen();
-        }
-
+        // The recorded window size holds in a replay, so full screen is not offered.
+        fullScreenRequested = false;
         for (var n = replayControls.FramesThisTick(); n > 0 && replay!.PlayFrame(); n--)
         {
             var loop = Session.Loop;
@@ -265,6 +356,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = replayControls.Title(replay!);
         if (Session.QuitSignalled)
         {
+            exitRequested = true;
             Exit();
         }
     }

@@ -40,8 +40,13 @@ internal sealed class CachedText
         steadyFrames = MathF.Abs(screenPixels - seenPixels) < 0.0005f * screenPixels ? steadyFrames + 1 : 0;
         seenPixels = screenPixels;
         var ratio = screenPixels / MathF.Max(pixels, 0.0001f);
-        return ratio > 1.25f || ratio < 0.5f || (steadyFrames == 2 && MathF.Abs(ratio - 1f) > 0.01f);
+        var off = MathF.Abs(ratio - 1f) > 0.01f;
+        Settling = off && steadyFrames < 2;
+        return ratio > 1.25f || ratio < 0.5f || (steadyFrames == 2 && off);
     }
+
+    /// <summary>Drawn at another scale than it was rendered at, and due to be rendered sharp after a steady frame or two.</summary>
+    public bool Settling { get; private set; }
 
     public void Remember(EngineText text, Vector2 rectSize, float screenPixels, int languageVersion)
     {
@@ -52,5 +57,6 @@ internal sealed class CachedText
         language = languageVersion;
         color = text.Color;
         steadyFrames = 0;
+        Settling = false;
     }
 }

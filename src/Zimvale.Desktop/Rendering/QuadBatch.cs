@@ -10,23 +10,46 @@ namespace Zimvale.Desktop.Rendering;
 /// <summary>
 /// Batches textured triangles in screen pixels, like SpriteBatch but for any quad or fan: rotated and skewed
 /// rects, 9-slices and radial fills all go through the same buffer. Colours are premultiplied. A change of
-/// texture or clip rectangle flushes; the buffers are made once.
+/// texture or clip rectangle starts a new run; nothing reaches the GPU until <see cref="Submit"/> at the end
+/// of the frame, because every texture upload waits for the GPU to finish what it was given (the GL backend
+/// finishes after each upload): a text or image first drawn halfway through a frame would otherwise stall
+/// on the half frame drawn before it.
+/// The frame is drawn into one of two pictures kept from frame to frame, taken in turns, and only where it
+/// differs from what that picture shows (<see cref="FrameDamage"/>); the picture is then copied to the window.
+/// A frame where one light turns repaints the light, not the window. The buffers grow to the largest frame
+/// and are then reused.
 /// </summary>
 public sealed class QuadBatch : IDisposable
 {
-    private const int MaxVertices = 6 * 2048;
-
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
-    private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly RasterizerState scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly List<object> repainted = new();
+    private readonly Texture2D white;
+    private readonly VertexPositionColorTexture[] blit = new VertexPositionColorTexture[6];
+    private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[6 * 2048];
+    private VertexPositionColorTexture[] lastVertices = new VertexPositionColorTexture[6 * 2048];
+    private BatchRun[] runs = new BatchRun[256];
+    private BatchRun[] lastRuns = new BatchRun[256];
+    private readonly RenderTarget2D?[] pictures = new RenderTarget2D?[2];
+    private readonly XnaRectangle[] missing = new XnaRectangle[2];
+    private int shown;
+    private bool showPending;
+    private bool listsValid;
+    private int lastRunCount;
+    private int width;
+    private int height;
     private int count;
+    private int runCount;
+    private int runStart;
     private Texture2D? texture;
     private XnaRectangle scissor;
 
     public QuadBatch(GraphicsDevice device)
     {
         this.device = device;
+        white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        white.SetData(new[] { XnaColor.White });
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
@@ -34,11 +57,15 @@ public sealed class QuadBatch : IDisposable
 
     public void Begin(int width, int height)
     {
+        this.width = width;
+        this.height = height;
         effect.World = Microsoft.Xna.Framework.Matrix.Identity;
         effect.View = Microsoft.Xna.Framework.Matrix.Identity;
         effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0f, width, height, 0f, 0f, 1f);
         scissor = new XnaRectangle(0, 0, width, height);
         count = 0;
+        runCount = 0;
+        runStart = 0;
         texture = null;
         DrawCalls = 0;
     }
@@ -47,7 +74,7 @@ public sealed class QuadBatch : IDisposable
     {
         if (clip != scissor)
         {
-            Flush();
+            EndRun();
             scissor = clip;
         }
     }
@@ -72,43 +99,205 @@ public sealed class QuadBatch : IDisposable
         Put(c, uvc, color);
     }
 
-    public void Flush()
+    /// <summary>The pixels of <paramref name="texture"/> changed this frame (a text rendered again into it): redraw where it shows.</summary>
+    public void Repainted(Texture2D texture) => repainted.Add(texture);
+
+    /// <summary>
+    /// Draws the frame's runs, in order, into a kept picture where the frame differs from what it shows, over
+    /// <paramref name="background"/>, and empties the batch; <see cref="ShowPicture"/> then puts it in the window.
+    /// </summary>
+    public void Submit(XnaColor background)
     {
-        if (count == 0 || texture is null)
+        EndRun();
+        var screen = new XnaRectangle(0, 0, width, height);
+        if (pictures[0] is null || pictures[0]!.Width != width || pictures[0]!.Height != height)
         {
-            count = 0;
+            for (var i = 0; i < pictures.Length; i++)
+            {
+                pictures[i]?.Dispose();
+                pictures[i] = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+
+            listsValid = false;
+        }
+
+        var damage = listsValid
+            ? FrameDamage.Between(lastRuns.AsSpan(0, lastRunCount), lastVertices, runs.AsSpan(0, runCount), vertices, repainted, screen)
+            : screen;
+        if (!listsValid)
+        {
+            missing[0] = missing[1] = screen;
+        }
+        else if (!damage.IsEmpty)
+        {
+            missing[0] = Union(missing[0], damage);
+            missing[1] = Union(missing[1], damage);
+        }
+
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = scissorOn;
+        if (!missing[shown].IsEmpty)
+        {
+            // The other picture was last shown a frame ago, so the GPU is done reading it: drawing into it
+            // does not wait. It gets everything that changed since it was drawn.
+            shown = 1 - shown;
+            var area = missing[shown];
+            missing[shown] = XnaRectangle.Empty;
+            device.SetRenderTarget(pictures[shown]);
+            device.Viewport = new Viewport(0, 0, width, height);
+            device.BlendState = BlendState.Opaque;
+            device.SamplerStates[0] = SamplerState.PointClamp;
+            device.ScissorRectangle = area;
+            Fill(area, background);
+            device.BlendState = BlendState.AlphaBlend;
+            device.SamplerStates[0] = SamplerState.LinearClamp;
+            for (var r = 0; r < runCount; r++)
+            {
+                var run = runs[r];
+                var clip = XnaRectangle.Intersect(run.Scissor, area);
+                if (clip.IsEmpty || !Touches(vertices.AsSpan(run.First, run.Count), clip))
+                {
+                    // Every draw call costs the driver time, however little of it is inside the clip.
+                    continue;
+                }
+
+                device.ScissorRectangle = clip;
+                Draw((Texture2D)run.Texture, vertices, run.First, run.Count);
+            }
+
+            device.SetRenderTarget(null);
+        }
+
+        listsValid = true;
+        showPending = true;
+
+        // This frame becomes the one the next is compared with; the array reused drops its old textures.
+        var reused = lastRunCount;
+        (vertices, lastVertices) = (lastVertices, vertices);
+        (runs, lastRuns) = (lastRuns, runs);
+        lastRunCount = runCount;
+        Array.Clear(runs, 0, reused);
+        repainted.Clear();
+        runCount = 0;
+        count = 0;
+        runStart = 0;
+        texture = null;
+    }
+
+    /// <summary>
+    /// Copies the picture of the last <see cref="Submit"/> to the window, just before the present: the copy waits
+    /// for the GPU to finish the picture, which is the present's wait in any case.
+    /// </summary>
+    public void ShowPicture()
+    {
+        if (!showPending || pictures[shown] is not { } picture)
+        {
             return;
         }
 
-        device.BlendState = BlendState.AlphaBlend;
+        // The window's buffer holds nothing worth keeping after a present: the whole picture goes to it.
+        showPending = false;
+        var screen = new XnaRectangle(0, 0, width, height);
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = scissorOn;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.ScissorRectangle = scissor;
-        effect.Texture = texture;
+        device.Viewport = new Viewport(0, 0, width, height);
+        device.BlendState = BlendState.Opaque;
+        device.SamplerStates[0] = SamplerState.PointClamp;
+        device.ScissorRectangle = screen;
+        Rect(blit, 0, screen, XnaColor.White);
+        Draw(picture, blit, 0, 6);
+    }
+
+    /// <summary>The two triangles of a screen rect, texture corners 0..1, into <paramref name="into"/> at <paramref name="at"/>.</summary>
+    private static void Rect(VertexPositionColorTexture[] into, int at, XnaRectangle r, XnaColor color)
+    {
+        var tl = new VertexPositionColorTexture(new XnaVector3(r.Left, r.Top, 0f), color, new XnaVector2(0f, 0f));
+        var tr = new VertexPositionColorTexture(new XnaVector3(r.Right, r.Top, 0f), color, new XnaVector2(1f, 0f));
+        var br = new VertexPositionColorTexture(new XnaVector3(r.Right, r.Bottom, 0f), color, new XnaVector2(1f, 1f));
+        var bl = new VertexPositionColorTexture(new XnaVector3(r.Left, r.Bottom, 0f), color, new XnaVector2(0f, 1f));
+        into[at] = tl;
+        into[at + 1] = tr;
+        into[at + 2] = br;
+        into[at + 3] = tl;
+        into[at + 4] = br;
+        into[at + 5] = bl;
+    }
+
+    /// <summary>Whether any of the triangles' bounds overlaps the rectangle.</summary>
+    private static bool Touches(ReadOnlySpan<VertexPositionColorTexture> triangles, XnaRectangle clip)
+    {
+        for (var t = 0; t + 3 <= triangles.Length; t += 3)
+        {
+            var a = triangles[t].Position;
+            var b = triangles[t + 1].Position;
+            var c = triangles[t + 2].Position;
+            if (MathF.Max(a.X, MathF.Max(b.X, c.X)) > clip.Left && MathF.Min(a.X, MathF.Min(b.X, c.X)) < clip.Right
+                && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) > clip.Top && MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) < clip.Bottom)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static XnaRectangle Union(XnaRectangle a, XnaRectangle b) =>
+        a.IsEmpty ? b : b.IsEmpty ? a : XnaRectangle.Union(a, b);
+
+    private void Fill(XnaRectangle area, XnaColor color)
+    {
+        Rect(blit, 0, area, color);
+        Draw(white, blit, 0, 6);
+    }
+
+    private void Draw(Texture2D tex, VertexPositionColorTexture[] from, int first, int vertexCount)
+    {
+        effect.Texture = tex;
         var passes = effect.CurrentTechnique.Passes;
         for (var i = 0; i < passes.Count; i++)
         {
             passes[i].Apply();
-            device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, 0, count / 3);
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, from, first, vertexCount / 3);
         }
 
         DrawCalls++;
-        count = 0;
     }
 
     public void Dispose()
     {
         effect.Dispose();
         scissorOn.Dispose();
+        pictures[0]?.Dispose();
+        pictures[1]?.Dispose();
+        white.Dispose();
+    }
+
+    private void EndRun()
+    {
+        if (count > runStart && texture is not null)
+        {
+            if (runCount == runs.Length)
+            {
+                Array.Resize(ref runs, runs.Length * 2);
+            }
+
+            runs[runCount++] = new BatchRun(texture, scissor, runStart, count - runStart);
+        }
+
+        runStart = count;
     }
 
     private void Reserve(Texture2D tex, int n)
     {
-        if (tex != texture || count + n > MaxVertices)
+        if (tex != texture)
         {
-            Flush();
+            EndRun();
             texture = tex;
+        }
+
+        if (count + n > vertices.Length)
+        {
+            Array.Resize(ref vertices, vertices.Length * 2);
         }
     }
 

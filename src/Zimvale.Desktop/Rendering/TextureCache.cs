@@ -26,6 +26,9 @@ public sealed class TextureCache : IDisposable
 
     public int Count => textures.Count;
 
+    /// <summary>Time spent handing decoded images to the GPU, in <see cref="System.Diagnostics.Stopwatch"/> ticks; the owner reads and resets it.</summary>
+    public long UploadTicks { get; set; }
+
     /// <summary>The texture of a PNG, or null (logged once, drawn as nothing) when it cannot be read or is too large.</summary>
     public Texture2D? Get(string path)
     {
@@ -120,7 +123,9 @@ public sealed class TextureCache : IDisposable
     private Texture2D Upload(DecodedImage image)
     {
         var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         texture.SetData(image.Pixels);
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return texture;
     }
 

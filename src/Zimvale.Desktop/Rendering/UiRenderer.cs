@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
@@ -39,39 +40,75 @@ public sealed class UiRenderer : IDisposable
         textures = new TextureCache(device, loop.Content);
     }
 
+    /// <summary>The colour behind the canvas, under everything drawn.</summary>
+    public static readonly XnaColor CanvasBase = new(0, 0, 0, 255);
+
+    /// <summary>The bars beside or above the 9:16 canvas in a window of another shape.</summary>
+    public static readonly XnaColor Letterbox = new(14, 15, 20, 255);
+
     public int DrawCalls => batch.DrawCalls;
 
+
     public int CachedTexts => texts.Count;
+
+    /// <summary>A text of the last frame was drawn off the scale it was rendered at and will re-render sharp once steady: draw on.</summary>
+    public bool WantsAnotherFrame { get; private set; }
+
+    /// <summary>Time the last <see cref="Draw"/> spent rasterising texts, and uploading them and new images, in <see cref="Stopwatch"/> ticks.</summary>
+    public long TextTicks { get; private set; }
+
+    /// <inheritdoc cref="TextTicks"/>
+    public long UploadTicks { get; private set; }
 
     public void Draw(int width, int height)
     {
         frame++;
+        WantsAnotherFrame = false;
+        TextTicks = 0;
+        UploadTicks = 0;
+        textures.UploadTicks = 0;
         batch.Begin(width, height);
         var screen = loop.Screen;
         var sc = screen.Scale;
 
-        // Canvas backdrop: the letterbox bars keep the clear colour, the canvas area gets the base colour.
+        // The canvas's base colour is the batch's background (no full-window quad to blend); only the
+        // letterbox bars beside or above the canvas are painted in the backdrop colour.
         var full = new XnaRectangle(0, 0, width, height);
         batch.SetClip(full);
         var topLeft = screen.CanvasToScreen(new Vector2(-CanvasScaler.ReferenceWidth / 2f, CanvasScaler.ReferenceHeight / 2f));
         var bottomRight = screen.CanvasToScreen(new Vector2(CanvasScaler.ReferenceWidth / 2f, -CanvasScaler.ReferenceHeight / 2f));
-        ScreenRect(topLeft, bottomRight, new XnaColor(0, 0, 0, 255));
+        ScreenRect(Vector2.Zero, new Vector2(width, topLeft.Y), Letterbox);
+        ScreenRect(new Vector2(0f, bottomRight.Y), new Vector2(width, height), Letterbox);
+        ScreenRect(new Vector2(0f, topLeft.Y), new Vector2(topLeft.X, bottomRight.Y), Letterbox);
+        ScreenRect(new Vector2(bottomRight.X, topLeft.Y), new Vector2(width, bottomRight.Y), Letterbox);
 
         var toScreen = new Matrix3x2(100f * sc, 0f, 0f, -100f * sc, screen.Offset.X + (CanvasScaler.ReferenceWidth / 2f * sc), screen.Offset.Y + (CanvasScaler.ReferenceHeight / 2f * sc));
         CollectCanvases();
-        for (var i = 0; i < canvases.Count; i++)
+        try
         {
-            var root = canvases[i].Transform;
-            Walk(root, root.LocalMatrix * toScreen, 1f, full);
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var root = canvases[i].Transform;
+                Walk(root, root.LocalMatrix * toScreen, 1f, full);
+            }
+        }
+        finally
+        {
+            // The GPU gets the frame only now, after the walk's uploads: each upload waits until the GPU has
+            // done everything it was given.
+            canvases.Clear();
+            batch.Submit(CanvasBase);
         }
 
-        canvases.Clear();
-        batch.Flush();
+        UploadTicks += textures.UploadTicks;
         if (frame % SweepEvery == 0)
         {
             Sweep();
         }
     }
+
+    /// <summary>Puts the frame drawn last into the window; the host calls it just before the present.</summary>
+    public void Present() => batch.ShowPicture();
 
     public void Dispose()
     {
@@ -375,6 +412,10 @@ public sealed class UiRenderer : IDisposable
         {
             Render(entry, text, rect, size, pixels);
         }
+        else if (entry.Settling)
+        {
+            WantsAnotherFrame = true;
+        }
 
         if (entry.Texture is not null && opacity > 0f)
         {
@@ -411,6 +452,19 @@ public sealed class UiRenderer : IDisposable
 
     private void Render(CachedText entry, EngineText text, Engine.Rect rect, Vector2 size, float pixels)
     {
+        var start = Stopwatch.GetTimestamp();
+        try
+        {
+            RenderTimed(entry, text, rect, size, pixels);
+        }
+        finally
+        {
+            TextTicks += Stopwatch.GetTimestamp() - start;
+        }
+    }
+
+    private void RenderTimed(CachedText entry, EngineText text, Engine.Rect rect, Vector2 size, float pixels)
+    {
         entry.Remember(text, size, pixels, textEngine.LanguageVersion);
         entry.CaretIndex = -1;
         entry.Layout = textEngine.LayoutFor(text, size);
@@ -443,11 +497,23 @@ public sealed class UiRenderer : IDisposable
         }
 
         bitmap.GetPixelSpan().CopyTo(upload);
+        batch.Repainted(entry.Texture);
+        var uploadStart = Stopwatch.GetTimestamp();
         entry.Texture.SetData(upload, 0, bytes);
+        var uploaded = Stopwatch.GetTimestamp() - uploadStart;
+        UploadTicks += uploaded;
+
+        // The text figure is rasterising alone: its upload is counted with the others.
+        TextTicks -= uploaded;
     }
 
     private void ScreenRect(Vector2 topLeft, Vector2 bottomRight, XnaColor color)
     {
+        if (bottomRight.X - topLeft.X < 0.5f || bottomRight.Y - topLeft.Y < 0.5f)
+        {
+            return;
+        }
+
         batch.Quad(
             textures.White,
             new Vector2(topLeft.X, bottomRight.Y),

@@ -41,6 +41,7 @@ public abstract class Component
             }
 
             enabled = value;
+            MarkVisualChange();
             GameObject?.RefreshComponentState(this);
         }
     }
@@ -92,6 +93,28 @@ public abstract class Component
 
     protected internal virtual void OnApplicationQuit()
     {
+    }
+
+    /// <summary>Tells the loop that something this component draws, or how it is drawn, changed.</summary>
+    protected internal void MarkVisualChange()
+    {
+        // A change under an inactive object shows nothing; activating it marks the frame by itself.
+        if (GameObject is { Loop: { } loop } go && go.ActiveInHierarchy)
+        {
+            loop.MarkVisualChange();
+        }
+    }
+
+    /// <summary>Sets a field that affects drawing, marking the frame only when the value really changes.</summary>
+    protected void SetVisual<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        MarkVisualChange();
     }
 
     /// <summary>Whether this component's class overrides the per-frame hooks; lets the loop skip idle ones.</summary>

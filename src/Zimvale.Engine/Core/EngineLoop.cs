@@ -26,6 +26,7 @@ public sealed class EngineLoop : IDisposable
     private readonly Action<Action> runGuarded;
     private readonly LoopSynchronizationContext syncContext;
     private bool updatingDirty;
+    private long visualVersion = 1;
 
     public EngineLoop(ulong seed = 1, DateTime? now = null, ContentRoot? content = null, IPrefsStore? prefs = null)
     {
@@ -71,6 +72,14 @@ public sealed class EngineLoop : IDisposable
     public ServiceRegistry Services { get; } = new();
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// Grows with every change that can alter a drawn frame: a transform, rect, image, text, group alpha,
+    /// mask, canvas order, activation, parenting, order among siblings, a new or destroyed object or
+    /// component, the caret. Tweens and animations write through the same setters. A windowed host draws a
+    /// frame only when this moved since the last one it drew; game time never depends on it.
+    /// </summary>
+    public long VisualVersion => visualVersion;
 
     public event Action? FrameEnded;
 
@@ -144,6 +153,9 @@ public sealed class EngineLoop : IDisposable
     }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Says that what is drawn changed (the host calls it on a resize or a language change; setters call it themselves).</summary>
+    public void MarkVisualChange() => visualVersion++;
 
     /// <summary>Focus, pause and quit notifications go to every live component.</summary>
     public void NotifyFocus(bool hasFocus) => Broadcast(c => c.OnApplicationFocus(hasFocus));

@@ -19,6 +19,7 @@ public sealed class GameObject
         Transform.GameObject = this;
         components.Add(Transform);
         loop?.Scene.AddRoot(this);
+        loop?.MarkVisualChange();
     }
 
     public string Name { get; set; }
@@ -56,6 +57,7 @@ public sealed class GameObject
         activeSelf = value;
         if (wasActive != ActiveInHierarchy)
         {
+            Loop?.MarkVisualChange();
             HierarchyActivationChanged();
         }
     }
@@ -226,6 +228,7 @@ public sealed class GameObject
         obj.IsAlive = false;
         obj.Transform.DetachFromParentForDestroy();
         obj.Loop?.Scene.RemoveRoot(obj);
+        obj.Loop?.MarkVisualChange();
 
         static Component[] components(GameObject o) => o.components.ToArray();
     }
@@ -265,6 +268,7 @@ public sealed class GameObject
         c.Destroyed = true;
         Loop?.Unregister(c);
         components.Remove(c);
+        Loop?.MarkVisualChange();
     }
 
     internal void AttachRaw(Component component) => components.Add(component);
@@ -275,6 +279,7 @@ public sealed class GameObject
     {
         component.GameObject = this;
         components.Add(component);
+        Loop?.MarkVisualChange();
         if (ActiveInHierarchy)
         {
             Loop?.Activate(component);

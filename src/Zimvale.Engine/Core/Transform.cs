@@ -23,27 +23,27 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set => SetVisual(ref localPosition, value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set => SetVisual(ref localScale, value);
     }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
     public float LocalRotationZ
     {
         get => localRotationZ;
-        set => localRotationZ = value;
+        set => SetVisual(ref localRotationZ, value);
     }
 
     /// <summary>Euler angles; only z is used, x and y are kept for callers that set all three.</summary>
     public Vector3 LocalEulerAngles
     {
         get => new(0f, 0f, localRotationZ);
-        set => localRotationZ = value.Z;
+        set => LocalRotationZ = value.Z;
     }
 
     public Transform Root => Parent is null ? this : Parent.Root;
@@ -194,6 +194,7 @@ public class Transform : Component
         }
 
         Parent = parent;
+        MarkVisualChange();
         if (parent is null)
         {
             loop?.Scene.AddRoot(GameObject);
@@ -221,6 +222,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        MarkVisualChange();
         if (Parent is null)
         {
             GameObject.Loop?.Scene.SetIndex(GameObject, index);

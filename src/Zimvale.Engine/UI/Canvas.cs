@@ -10,7 +10,13 @@ public sealed class Canvas : Component
 {
     public const float WorldScale = 0.01f;
 
-    public int SortingOrder { get; set; }
+    private int sortingOrder;
+
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set => SetVisual(ref sortingOrder, value);
+    }
 
     /// <summary>
     /// Still takes the pointer while the game blocks its own UI input (<see cref="PointerInput.UIEnabled"/> off):

@@ -3,7 +3,13 @@ namespace Zimvale.Engine;
 /// <summary>Something drawn in its rect: a tint colour with alpha, and whether it catches the pointer.</summary>
 public abstract class Graphic : Component
 {
-    public Color Color { get; set; } = Color.White;
+    private Color color = Color.White;
+
+    public Color Color
+    {
+        get => color;
+        set => SetVisual(ref color, value);
+    }
 
     public bool RaycastTarget { get; set; } = true;
 

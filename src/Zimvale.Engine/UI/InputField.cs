@@ -18,6 +18,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardFocu
 {
     private string value = string.Empty;
     private int caret;
+    private int markedCaret = -1;
 
     public Text? TextComponent { get; set; }
 
@@ -137,6 +138,17 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardFocu
     }
 
     protected internal override void Start() => Refresh();
+
+    // The caret blinks on the clock and moves with the keys; neither passes a setter, so the frame is marked here.
+    protected internal override void Update()
+    {
+        var shown = CaretVisible ? caret : -1;
+        if (shown != markedCaret)
+        {
+            markedCaret = shown;
+            MarkVisualChange();
+        }
+    }
 
     private bool Accepts(char c) => ContentType switch
     {

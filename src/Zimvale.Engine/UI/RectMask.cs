@@ -4,5 +4,11 @@ namespace Zimvale.Engine;
 public sealed class RectMask : Component
 {
     /// <summary>Whether the masking object's own graphic is drawn.</summary>
-    public bool ShowMaskGraphic { get; set; } = true;
+    private bool showMaskGraphic = true;
+
+    public bool ShowMaskGraphic
+    {
+        get => showMaskGraphic;
+        set => SetVisual(ref showMaskGraphic, value);
+    }
 }

@@ -42,6 +42,7 @@ public sealed class Text : Graphic, ILayoutElement
 
             text = value;
             Version++;
+            MarkVisualChange();
         }
     }
 
@@ -68,6 +69,7 @@ public sealed class Text : Graphic, ILayoutElement
         charCount = value.Length;
         text = null;
         Version++;
+        MarkVisualChange();
     }
 
     public float FontSize
@@ -170,5 +172,6 @@ public sealed class Text : Graphic, ILayoutElement
 
         field = value;
         Version++;
+        MarkVisualChange();
     }
 }

@@ -198,4 +198,71 @@ public sealed class BallRulesTests
 
         Assert.InRange(bubbles.Count, 40 / 7, 40 / 5);
     }
+    [Theory]
+    [InlineData(512, false)]
+    [InlineData(1024, true)]
+    public void Only_the_1024_ball_shines_with_the_board_frames(int num, bool shines)
+    {
+        using var fx = new BallFixture();
+        var ball = fx.Float(num, 0f, -700f);
+        var shine = ball.mYuan!.GetComponent<Image>()!;
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 100; i++)
+        {
+            fx.Host.Step();
+            if (shine.Sprite is { } sprite)
+            {
+                seen.Add(sprite.Name);
+            }
+        }
+
+        Assert.Equal(shines, ball.mYuan.ActiveInHierarchy);
+        if (shines)
+        {
+            // Ten frames a second for 100 frames at 60 a second: sixteen or seventeen steps through the fifteen frames.
+            Assert.Equal(Enumerable.Range(1, 15).Select(n => "yuan_" + n).Order(), seen.Order());
+        }
+    }
+    [Theory]
+    [InlineData(false, 0, BallArt.BubbleGold)] // the gold row is due at the first bubble
+    [InlineData(true, 1, BallArt.BubbleGiveaways)] // the giveaways row is due at the second, in the cash mode
+    [InlineData(false, 1, 0)] // outside it the giveaways row weighs nothing, so the draw is weighted
+    public void A_bubble_row_due_at_this_bubble_number_is_given_outright(bool packB, int count, int expected)
+    {
+        using var fx = new BallFixture(packB: packB);
+        fx.Data.GameRandomBlockCount = count;
+
+        var num = fx.Host.Do(fx.Manager.PickBubbleNum);
+
+        Assert.Equal(count + 1, fx.Data.GameRandomBlockCount);
+        if (expected != 0)
+        {
+            Assert.Equal(expected, num);
+        }
+        else
+        {
+            Assert.Contains(num, new[] { BallArt.BubbleGold, BallArt.BubbleKey });
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0, new[] { BallArt.BubbleGold, BallArt.BubbleKey })]
+    [InlineData(false, 3, 0, new[] { BallArt.BubbleGold })] // keys at their cap
+    [InlineData(true, 0, 0, new[] { BallArt.BubbleGold, BallArt.BubbleKey, BallArt.BubbleCash, BallArt.BubbleGiveaways, BallArt.BubbleAmazon })]
+    [InlineData(true, 3, 5000, new[] { BallArt.BubbleGold, BallArt.BubbleCash, BallArt.BubbleGiveaways })] // keys and gift cards at their caps
+    public void Bubbles_are_drawn_only_from_rows_of_the_mode_below_their_caps(bool packB, int keys, int amazon, int[] allowed)
+    {
+        using var fx = new BallFixture(packB: packB);
+        fx.Data.Key = keys;
+        fx.Data.CommonAmazon = amazon;
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 400; i++)
+        {
+            // Past every row's due number, so each draw is weighted.
+            fx.Data.GameRandomBlockCount = 100;
+            seen.Add(fx.Host.Do(fx.Manager.PickBubbleNum));
+        }
+
+        Assert.Equal(allowed.Order(), seen.Order());
+    }
 }

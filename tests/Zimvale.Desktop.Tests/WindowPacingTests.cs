@@ -1,0 +1,131 @@
+using System.Numerics;
+using Zimvale.Desktop.Hosting;
+using Zimvale.Engine;
+using EngineText = Zimvale.Engine.Text;
+
+namespace Zimvale.Desktop.Tests;
+
+/// <summary>How the window paces its steps and which frames it draws.</summary>
+public class WindowPacingTests
+{
+    private const long Step = 1000;
+
+    public static TheoryData<string, Action<GameObject, EngineText>, int> Scenes => new()
+    {
+        { "nothing changes", static (_, _) => { }, 0 },
+        { "a label changes once", static (_, label) => label.Value = "42", 1 },
+        { "an image moves once", static (box, _) => box.RectTransform.AnchoredPosition = new Vector2(30f, 0f), 1 },
+        { "a tween runs for half a second", static (box, _) => box.Transform.LocalMoveTo(new Vector2(200f, 0f), 0.5f), 30 },
+        { "a looping spin never stops", static (box, _) => box.Transform.LocalRotateTo(-360f, 2f).SetLoops(-1, LoopType.Restart), 60 },
+        { "a label is set to what it shows", static (_, label) => label.Value = "0", 0 },
+        { "a hidden image's tween runs on", static (box, _) => { box.SetActive(false); box.Transform.LocalMoveTo(new Vector2(200f, 0f), 0.5f); }, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void DrawsOnlyTheFramesInWhichSomethingVisibleChanged(string what, Action<GameObject, EngineText> start, int drawnInASecond)
+    {
+        using var loop = new EngineLoop();
+        var canvas = Canvas.Create();
+        var box = new GameObject("Box");
+        box.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        box.AddComponent<Image>();
+        var label = box.AddComponent<EngineText>();
+        label.Value = "0";
+        var redraw = new RedrawTracker();
+        var drawn = CountDrawn(loop, redraw, 10);
+        Assert.True(drawn >= 1, "the first frame is drawn");
+        Assert.Equal(0, CountDrawn(loop, redraw, 30));
+
+        start(box, label);
+        var frames = CountDrawn(loop, redraw, 60);
+        Assert.True(Math.Abs(frames - drawnInASecond) <= 1, what + ": " + frames + " frames drawn");
+    }
+
+    [Fact]
+    public void AResizeALanguageChangeOrAForcedFrameDrawsWithoutAnyChangeInTheScene()
+    {
+        var redraw = new RedrawTracker();
+        redraw.Drawn(5, 540, 960, 0);
+        Assert.False(redraw.Needed(5, 540, 960, 0, forced: false));
+        Assert.True(redraw.Needed(5, 720, 960, 0, forced: false));
+        Assert.True(redraw.Needed(5, 540, 900, 0, forced: false));
+        Assert.True(redraw.Needed(5, 540, 960, 1, forced: false));
+        Assert.True(redraw.Needed(5, 540, 960, 0, forced: true));
+        Assert.True(redraw.Needed(6, 540, 960, 0, forced: false));
+    }
+
+    public static TheoryData<string, long[], int[]> Timelines => new()
+    {
+        { "the first call steps at once", new[] { 0L }, new[] { 1 } },
+        { "on time, one step each", new[] { 0L, 1000, 2000, 3000 }, new[] { 1, 1, 1, 1 } },
+        { "early calls wait", new[] { 0L, 400, 800, 1000 }, new[] { 1, 0, 0, 1 } },
+        { "within the slack runs now", new[] { 0L, 950 }, new[] { 1, 1 } },
+        { "a late frame catches up", new[] { 0L, 3500, 4000 }, new[] { 1, 3, 1 } },
+        { "a long stall runs at most the backlog, then keeps time", new[] { 0L, 600_000, 601_000, 602_000 }, new[] { 1, 501, 1, 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Timelines))]
+    public void StepsAreDueOnAFixedTimelineWhateverTheFramesDo(string what, long[] calls, int[] steps)
+    {
+        var pacer = new FramePacer(Step, 500 * Step, 100);
+        var taken = calls.Select(pacer.TakeDueSteps).ToArray();
+        Assert.True(steps.SequenceEqual(taken), what + ": " + string.Join(",", taken));
+    }
+
+    [Fact]
+    public void TheWaitEndsWhenTheNextStepIsDue()
+    {
+        var pacer = new FramePacer(Step, 500 * Step, 100);
+        Assert.Equal(0, pacer.TicksUntilDue(0));
+        pacer.TakeDueSteps(0);
+        Assert.Equal(900, pacer.TicksUntilDue(0));
+        Assert.Equal(300, pacer.TicksUntilDue(600));
+        Assert.Equal(0, pacer.TicksUntilDue(5000));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new FramePacer(Step, Step, Step));
+    }
+
+    [Fact]
+    public void FrameTimingsAreWrittenAsOneCsvRowPerFrame()
+    {
+        var timings = new FrameTimings();
+        var ms = System.Diagnostics.Stopwatch.Frequency / 1000;
+        for (var i = 0; i < 5000; i++)
+        {
+            timings.Add(i == 1 ? 2 : 1, drawn: i % 2 == 0, 2 * ms, i % 2 == 0 ? 3 * ms : 0, ms / 2, 0, ms / 4);
+        }
+
+        var path = Path.Combine(Path.GetTempPath(), "zimvale-frames-" + Guid.NewGuid().ToString("N"), "f.csv");
+        try
+        {
+            timings.WriteCsv(path);
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(FrameTimings.Header, lines[0]);
+            Assert.Equal(5001, lines.Length);
+            Assert.Equal("0,1,1,2,3,0.5,0,0.25", lines[1]);
+            Assert.Equal("1,2,0,2,0,0.5,0,0.25", lines[2]);
+            Assert.False(File.Exists(path + ".tmp"));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    private static int CountDrawn(EngineLoop loop, RedrawTracker redraw, int frames)
+    {
+        var drawn = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            loop.Step(1f / 60f);
+            if (redraw.Needed(loop.VisualVersion, 540, 960, 0, forced: false))
+            {
+                redraw.Drawn(loop.VisualVersion, 540, 960, 0);
+                drawn++;
+            }
+        }
+
+        return drawn;
+    }
+}
