@@ -267,7 +267,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             firstFrameLogged = true;
             timeline.StepDone("first frame drawn");
-            Session.EndStartup();
             Log.Info("First frame drawn " + (int)timeline.Steps[^1].AtMs + " ms after the process started");
             if (options.StartupTimes)
             {
@@ -276,6 +275,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                     Log.Info(line);
                 }
             }
+
+            Session.EndStartup();
         }
 
         frameDrawTicks = Stopwatch.GetTimestamp() - start;

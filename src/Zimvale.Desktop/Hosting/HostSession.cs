@@ -186,7 +186,9 @@ public sealed class HostSession : IDisposable
         {
             content.Preloads = null;
             preloads.Close();
-            System.Runtime.ProfileOptimization.StartProfile(null);
+
+            // Writing the record takes tens of milliseconds: not on the thread that presents the frame.
+            ThreadPool.QueueUserWorkItem(static _ => System.Runtime.ProfileOptimization.StartProfile(null));
         }
     }
 

@@ -210,10 +210,11 @@ public sealed class ContentRoot
             return;
         }
 
+        var decode = withImages ? preloads.ImageDecoder : null;
         preloads.Add(TemplateKey(path), () =>
         {
             var template = ReadTemplate(path);
-            if (withImages && template is not null && preloads.ImageDecoder is { } decode)
+            if (template is not null && decode is not null)
             {
                 foreach (var file in SpriteFiles(template))
                 {
@@ -222,7 +223,7 @@ public sealed class ContentRoot
             }
 
             return template;
-        });
+        }, mayOffer: decode is not null);
     }
 
     /// <summary>The key under which a host offers the decoded picture of an image file (a sprite's <see cref="Sprite.FilePath"/>).</summary>

@@ -13,11 +13,12 @@ namespace Zimvale.Engine.Hosting;
 public sealed class StartupPreloads : IDisposable
 {
     private readonly object gate = new();
-    private readonly Queue<(string Key, Func<object?> Work)> queue = new();
+    private readonly Queue<(string Key, Func<object?> Work, bool MayOffer)> queue = new();
     private readonly Dictionary<string, Result> results = new(StringComparer.Ordinal);
     private readonly HashSet<string> unfinished = new(StringComparer.Ordinal);
     private readonly List<Thread> threads = new();
     private int busy;
+    private int offering;
     private bool started;
     private bool closed;
 
@@ -39,8 +40,12 @@ public sealed class StartupPreloads : IDisposable
         }
     }
 
-    /// <summary>Queues a job whose result is taken under <paramref name="key"/>; a key is queued once (a second add is ignored).</summary>
-    public void Add(string key, Func<object?> work)
+    /// <summary>
+    /// Queues a job whose result is taken under <paramref name="key"/>; a key is queued once (a second add is
+    /// ignored). A job that may <see cref="Offer"/> further results says so, so that a take of a key nobody
+    /// added waits for such jobs only.
+    /// </summary>
+    public void Add(string key, Func<object?> work, bool mayOffer = false)
     {
         lock (gate)
         {
@@ -50,7 +55,8 @@ public sealed class StartupPreloads : IDisposable
             }
 
             unfinished.Add(key);
-            queue.Enqueue((key, work));
+            offering += mayOffer ? 1 : 0;
+            queue.Enqueue((key, work, mayOffer));
             if (started)
             {
                 Monitor.PulseAll(gate);
@@ -117,8 +123,8 @@ public sealed class StartupPreloads : IDisposable
                     break;
                 }
 
-                // Not made yet: wait while its own job, or any job that might offer it, is still to finish.
-                var mayCome = started && (unfinished.Contains(key) || busy > 0 || queue.Count > 0);
+                // Not made yet: wait while its own job, or a job that may offer it, is still to finish.
+                var mayCome = started && (unfinished.Contains(key) || offering > 0);
                 if (!mayCome)
                 {
                     return false;
@@ -159,6 +165,7 @@ public sealed class StartupPreloads : IDisposable
 
             closed = true;
             queue.Clear();
+            offering = 0;
             Monitor.PulseAll(gate);
             while (busy > 0)
             {
@@ -183,6 +190,7 @@ public sealed class StartupPreloads : IDisposable
         {
             string key;
             Func<object?> work;
+            bool mayOffer;
             lock (gate)
             {
                 while (queue.Count == 0 && !closed)
@@ -195,7 +203,7 @@ public sealed class StartupPreloads : IDisposable
                     return;
                 }
 
-                (key, work) = queue.Dequeue();
+                (key, work, mayOffer) = queue.Dequeue();
                 busy++;
             }
 
@@ -224,6 +232,11 @@ public sealed class StartupPreloads : IDisposable
             {
                 busy--;
                 unfinished.Remove(key);
+                if (mayOffer && !closed)
+                {
+                    offering--;
+                }
+
                 if (closed || results.ContainsKey(key))
                 {
                     (value as IDisposable)?.Dispose();

@@ -61,13 +61,15 @@ public sealed class StartupPreloadsTests : IDisposable
     {
         using var preloads = new StartupPreloads();
         using var release = new ManualResetEventSlim();
+        using var other = new ManualResetEventSlim();
         preloads.Add("slow", () =>
         {
             release.Wait(Patience);
             preloads.Offer("side", "offered");
             return "made";
-        });
-        preloads.Start(threadCount: 1);
+        }, mayOffer: true);
+        preloads.Add("other", () => other.Wait(Patience), mayOffer: false);
+        preloads.Start(threadCount: 2);
         var taker = Task.Run(() => preloads.TryTake<string>("side", out var side) ? side : "none");
         Assert.NotSame(taker, await Task.WhenAny(taker, Task.Delay(100)));
 
@@ -76,8 +78,9 @@ public sealed class StartupPreloadsTests : IDisposable
         Assert.True(preloads.TryTake<string>("slow", out var made));
         Assert.Equal("made", made);
 
-        // Nothing runs and nothing is queued: an unknown key is answered at once.
+        // Only a job that offers nothing still runs: an unknown key is answered at once.
         Assert.False(preloads.TryTake<string>("never added", out _));
+        other.Set();
     }
 
     [Fact]
