@@ -91,9 +91,12 @@ public sealed class PackBManager : Singleton<PackBManager>, IPackBService
     public static string? ServerAddress()
     {
         var basic = AppConfig.Instance.basic;
-        var format = EngineLoop.Current?.Services.Get<IBuildSettingsOverrides>()?.Get(ServerSetting) ?? basic.abTestServer;
-        return FormatAddress(format, basic.bIName, basic.version, basic.platform);
+        return FormatAddress(ServerFormat(), basic.bIName, basic.version, basic.platform);
     }
+
+    // The per-install override, else the configuration's address (empty when the build has no mode server).
+    private static string ServerFormat() =>
+        EngineLoop.Current?.Services.Get<IBuildSettingsOverrides>()?.Get(ServerSetting) ?? AppConfig.Instance.basic.abTestServer;
 
     /// <summary>Fills the three placeholders, each escaped for a query; null for an empty or malformed address.</summary>
     public static string? FormatAddress(string format, string name, string version, string platform)
@@ -161,7 +164,16 @@ public sealed class PackBManager : Singleton<PackBManager>, IPackBService
         var address = ServerAddress();
         if (address is null)
         {
-            Logger.LogWarning("Cash mode check skipped: no usable server address");
+            // A build without a mode server (the desktop's, unless one is given) is not a failure.
+            if (string.IsNullOrWhiteSpace(ServerFormat()))
+            {
+                Logger.Log("Cash mode check: no server is set for this build; the mode stays as it is");
+            }
+            else
+            {
+                Logger.LogWarning("Cash mode check skipped: no usable server address");
+            }
+
             return;
         }
 

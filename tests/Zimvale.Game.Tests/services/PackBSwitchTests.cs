@@ -125,6 +125,22 @@ public sealed class PackBSwitchTests
     }
 
     [Theory]
+    [InlineData("", LogLevel.Info)]
+    [InlineData("http://127.0.0.1:1/packb?{0}{1}{9}", LogLevel.Warning)]
+    public void A_build_without_a_mode_server_asks_nobody_and_says_so_plainly_while_a_broken_address_warns(string address, LogLevel level)
+    {
+        using var fx = new ModeServerFixture(null, address: address);
+        using var log = Log.Capture();
+        fx.Game.BootToMergePanel();
+        fx.WaitForCheck();
+
+        Assert.False(MainController.IsPackB || PackBManager.Instance.StoredPackB);
+        var line = Assert.Single(log.Lines, l => l.Message.StartsWith("Cash mode check", StringComparison.Ordinal));
+        Assert.Equal(level, line.Level);
+        Assert.InRange(fx.Time, 7.9, 8.2);
+    }
+
+    [Theory]
     [InlineData("{\"data\":{\"status\":true}}")]
     [InlineData("{\"data\":{\"status\":\"true\"}}")]
     [InlineData("{\"data\":{\"status\":\"True\"},\"code\":0}")]

@@ -62,7 +62,7 @@ public sealed class UI_RateUs : UIView
 
     private void Rate()
     {
-        _ = ReviewManager.Instance.RequestReview();
+        Routine.Start(ReviewManager.Instance.RequestReview(), this);
         Close();
     }
 
