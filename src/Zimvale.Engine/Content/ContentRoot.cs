@@ -163,8 +163,32 @@ public sealed class ContentRoot
         return clips.GetOrAdd(path, clip);
     }
 
-    /// <summary>Has <see cref="LoadAudio"/>'s sound read ahead, when there are preloads.</summary>
-    public void PreloadAudio(string path) => Preloads?.Add(AudioKey(path), () => ReadAudio(path));
+    /// <summary>
+    /// Has <see cref="LoadAudio"/>'s sound read ahead, when there are preloads; when the host decodes sounds
+    /// (<see cref="StartupPreloads.SoundDecoder"/>), its file is decoded ahead too, offered under <see cref="SoundKey"/>.
+    /// </summary>
+    public void PreloadAudio(string path)
+    {
+        if (Preloads is not { } preloads)
+        {
+            return;
+        }
+
+        var decode = preloads.SoundDecoder;
+        preloads.Add(AudioKey(path), () =>
+        {
+            var clip = ReadAudio(path);
+            if (clip is not null && decode is not null)
+            {
+                preloads.Offer(SoundKey(clip.FilePath), decode(clip.FilePath));
+            }
+
+            return clip;
+        }, mayOffer: decode is not null);
+    }
+
+    /// <summary>The key under which a host offers a sound file decoded for its device (an <see cref="AudioClip.FilePath"/>).</summary>
+    public static string SoundKey(string file) => "sound:" + file;
 
     private AudioClip? ReadAudio(string path)
     {
@@ -214,6 +238,15 @@ public sealed class ContentRoot
         preloads.Add(TemplateKey(path), () =>
         {
             var template = ReadTemplate(path);
+            if (template is not null)
+            {
+                // Finding a component class by name scans the assemblies once: here, not when the loop builds it.
+                foreach (var typeName in ComponentNames(template))
+                {
+                    ComponentTypes.Resolve(typeName);
+                }
+            }
+
             if (template is not null && decode is not null)
             {
                 foreach (var file in SpriteFiles(template))
@@ -253,6 +286,25 @@ public sealed class ContentRoot
     }
 
     // The files of the sprites a template names ("Atlas/name" under a member called sprite), as the atlas lists them.
+    private static IEnumerable<string> ComponentNames(Template template)
+    {
+        var nodes = new Stack<TemplateNode>();
+        nodes.Push(template.Root);
+        while (nodes.Count > 0)
+        {
+            var node = nodes.Pop();
+            foreach (var (typeName, _) in node.Components)
+            {
+                yield return typeName;
+            }
+
+            foreach (var child in node.Children)
+            {
+                nodes.Push(child);
+            }
+        }
+    }
+
     private IEnumerable<string> SpriteFiles(Template template)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);

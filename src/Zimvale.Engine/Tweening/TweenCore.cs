@@ -35,12 +35,33 @@ internal abstract class TweenCore
     public bool Completed;
     public bool Killed;
     public bool Paused;
+
+    /// <summary>Declared decoration (see <see cref="TweenSettings.SetAmbient(Tween, bool)"/>).</summary>
+    public bool Ambient;
     public long CreatedFrame;
     private TaskCompletionSource? done;
 
     public bool Infinite => Loops < 0;
 
     public double FullDuration => Infinite ? double.PositiveInfinity : Duration * Loops;
+
+    /// <summary>
+    /// Whether what this tween writes is ambient motion: its top-level tween loops for ever (nobody can wait
+    /// for its end) or was declared ambient.
+    /// </summary>
+    public bool MovesAmbiently
+    {
+        get
+        {
+            var root = this;
+            while (root.Parent is not null)
+            {
+                root = root.Parent;
+            }
+
+            return root.Infinite || root.Ambient;
+        }
+    }
 
     public Task AsTask()
     {
@@ -188,7 +209,7 @@ internal abstract class TweenCore
         Loops = 1;
         LoopType = LoopType.Restart;
         Ease = Ease.OutQuad;
-        Unscaled = Relative = Started = Completed = Killed = Paused = false;
+        Unscaled = Relative = Started = Completed = Killed = Paused = Ambient = false;
         TimeScale = 1f;
         Target = null;
         OnStart = OnUpdate = OnComplete = OnKill = null;
