@@ -53,7 +53,7 @@ public static class WindowBench
                 empty.Steps,
                 empty.Drawn));
 
-            // The idle panel of a player who has played (the bot's record): the guide's hand does not show.
+            // The idle panel of the record the bot left, which still has the guide to finish: its hand moves on the board.
             var idleCsv = Path.Combine(work.FullName, "idle.csv");
             var gameCpu = Launch(display, gameDll, Seconds(IdleRunSeconds) + " --seed 2 --data-dir \"" + data + "\" --frame-stats \"" + idleCsv + "\"", (IdleFrom, IdleTo));
             var emptyCpu = Launch(display, emptyDll, Seconds(IdleRunSeconds), (IdleFrom, IdleTo));
@@ -64,7 +64,7 @@ public static class WindowBench
                 "idle: {0:0.#} frames drawn a second of {1:0.#} steps; a drawn frame {2} median with present",
                 idle.Drawn / (IdleRunSeconds - IdleFrom),
                 idle.Steps / (IdleRunSeconds - IdleFrom),
-                Report.Format(idle.Whole.Median, "ms")));
+                Report.Format(idle.DrawnWhole.Median, "ms")));
         }
         finally
         {

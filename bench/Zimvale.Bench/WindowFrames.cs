@@ -15,6 +15,9 @@ public sealed class WindowFrames
 
     public Spread Whole { get; private init; } = null!;
 
+    /// <summary>Update + Draw + present of the frames that were drawn.</summary>
+    public Spread DrawnWhole { get; private init; } = null!;
+
     public int Frames { get; private init; }
 
     public int Drawn { get; private init; }
@@ -44,6 +47,7 @@ public sealed class WindowFrames
         var work = new List<double>();
         var present = new List<double>();
         var whole = new List<double>();
+        var drawnWhole = new List<double>();
         int drawn = 0, steps = 0;
         double text = 0, textWorst = 0, upload = 0, uploadWorst = 0;
         for (var i = 1; i < lines.Count; i++)
@@ -72,6 +76,7 @@ public sealed class WindowFrames
             {
                 drawn++;
                 present.Add(flush);
+                drawnWhole.Add(update + draw + flush);
             }
 
             text += Ms(6);
@@ -91,6 +96,7 @@ public sealed class WindowFrames
             Work = new Spread(work),
             Present = new Spread(present.Count > 0 ? present : [0]),
             Whole = new Spread(whole),
+            DrawnWhole = new Spread(drawnWhole.Count > 0 ? drawnWhole : [0]),
             Frames = work.Count,
             Drawn = drawn,
             Steps = steps,

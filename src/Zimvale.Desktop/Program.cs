@@ -54,10 +54,11 @@ public static class Program
         if (!options.Headless)
         {
             preloads.ImageDecoder = TextureCache.DecodeFile;
+            preloads.SoundDecoder = Zimvale.Desktop.Audio.DeviceAudioBackend.DecodeFile;
         }
 
         startup.Preload(content);
-        preloads.Start();
+        preloads.Start(threadCount: 3);
 
         if (options.Headless)
         {

@@ -46,13 +46,134 @@ public class WindowPacingTests
     public void AResizeALanguageChangeOrAForcedFrameDrawsWithoutAnyChangeInTheScene()
     {
         var redraw = new RedrawTracker();
-        redraw.Drawn(5, 540, 960, 0);
-        Assert.False(redraw.Needed(5, 540, 960, 0, forced: false));
-        Assert.True(redraw.Needed(5, 720, 960, 0, forced: false));
-        Assert.True(redraw.Needed(5, 540, 900, 0, forced: false));
-        Assert.True(redraw.Needed(5, 540, 960, 1, forced: false));
-        Assert.True(redraw.Needed(5, 540, 960, 0, forced: true));
-        Assert.True(redraw.Needed(6, 540, 960, 0, forced: false));
+        redraw.Drawn(new VisualState(5, 0, 540, 960, 0));
+        Assert.False(redraw.Needed(new VisualState(5, 0, 540, 960, 0), forced: false));
+        Assert.True(redraw.Needed(new VisualState(5, 0, 720, 960, 0), forced: false));
+        Assert.True(redraw.Needed(new VisualState(5, 0, 540, 900, 0), forced: false));
+        Assert.True(redraw.Needed(new VisualState(5, 0, 540, 960, 1), forced: false));
+        Assert.True(redraw.Needed(new VisualState(5, 0, 540, 960, 0), forced: true));
+        Assert.True(redraw.Needed(new VisualState(6, 0, 540, 960, 0), forced: false));
+    }
+
+    // What starts once the player is idle, and how many frames a second it draws.
+    private static readonly Dictionary<string, (Action<IdleWindow> Start, int Drawn)> IdleStarts = new()
+    {
+        ["nothing moves"] = (static _ => { }, 0),
+        ["a light turns for ever"] = (static w => w.Spin(), 15),
+        ["a light turns and a pulse yoyos, both for ever"] = (static w => { w.Spin(); w.Box.Transform.ScaleTo(1.1f, 0.45f).SetLoops(-1, LoopType.Yoyo); }, 15),
+        ["a light turns while the pointer moves"] = (static w => { w.Spin(); w.EveryStep = static w => w.Loop.Input.PointerMove(new Vector2(w.Loop.Clock.FrameCount % 50, 10f)); }, 60),
+        ["a light turns while a label counts up"] = (static w => { w.Spin(); w.EveryStep = static w => w.Label.Value = w.Loop.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture); }, 60),
+        ["a move that ends in half a second"] = (static w => w.Box.Transform.LocalMoveTo(new Vector2(200f, 0f), 0.5f), 30),
+    };
+
+    public static TheoryData<string> IdleScenes => new(IdleStarts.Keys);
+
+    [Theory]
+    [MemberData(nameof(IdleScenes))]
+    public void OnceThePlayerIsIdleOnlyAmbientMotionIsDrawnLessOften(string what)
+    {
+        var (start, drawnInASecond) = IdleStarts[what];
+        using var window = new IdleWindow();
+        window.Run(RedrawTracker.IdleAfterSteps + 30);
+        Assert.True(window.Tracker.Idle);
+        start(window);
+        var frames = window.Run(60);
+        Assert.True(Math.Abs(frames - drawnInASecond) <= 1, what + ": " + frames + " frames drawn");
+    }
+
+    [Fact]
+    public void AChangeOrAnInputAfterIdleIsDrawnInTheVeryNextFrameAndAmbientMotionNeverWaitsLongerThanItsInterval()
+    {
+        using var window = new IdleWindow();
+        window.Spin();
+        window.Run(RedrawTracker.IdleAfterSteps + 60);
+        Assert.True(window.Tracker.Idle);
+
+        // Steps at which the light alone moved were left undrawn, none for longer than the interval.
+        window.Run(600);
+        Assert.True(window.SkippedChanges > 300, window.SkippedChanges + " ambient frames skipped");
+        Assert.InRange(window.LongestWait, 1, RedrawTracker.AmbientEverySteps - 1);
+
+        // A label set between steps shows in the very next frame, whatever the light's turn.
+        for (var phase = 0; phase < RedrawTracker.AmbientEverySteps; phase++)
+        {
+            window.Run(1 + phase);
+            window.Label.Value = "changed " + phase;
+            Assert.Equal(1, window.Run(1));
+        }
+
+        // A pointer event wakes the window: every frame is drawn again at once, and until the player is idle again.
+        window.Run(RedrawTracker.IdleAfterSteps);
+        window.Loop.Input.PointerMove(new Vector2(5f, 5f));
+        Assert.Equal(1, window.Run(1));
+        Assert.Equal(RedrawTracker.IdleAfterSteps - 2, window.Run(RedrawTracker.IdleAfterSteps - 2));
+        Assert.InRange(window.Run(60), 14, 16);
+    }
+
+    /// <summary>A loop with a box (image, label) under a canvas, stepped as the window steps it, each frame drawn when the tracker says so.</summary>
+    internal sealed class IdleWindow : IDisposable
+    {
+        private VisualState shown;
+        private int waiting;
+
+        public IdleWindow()
+        {
+            Loop = new EngineLoop();
+            var canvas = Canvas.Create();
+            Box = new GameObject("Box");
+            Box.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+            Box.AddComponent<Image>();
+            Label = Box.AddComponent<EngineText>();
+            Label.Value = "0";
+        }
+
+        public EngineLoop Loop { get; }
+
+        public GameObject Box { get; }
+
+        public EngineText Label { get; }
+
+        public RedrawTracker Tracker { get; } = new();
+
+        /// <summary>Done before each step (input, a label).</summary>
+        public Action<IdleWindow>? EveryStep { get; set; }
+
+        /// <summary>Steps after which something changed and was not drawn.</summary>
+        public int SkippedChanges { get; private set; }
+
+        /// <summary>The most steps in a row that ended with a change not drawn.</summary>
+        public int LongestWait { get; private set; }
+
+        public void Spin() => Box.Transform.LocalRotateTo(-360f, 4f).SetLoops(-1, LoopType.Restart);
+
+        /// <summary>Runs <paramref name="steps"/> frames of one step; how many were drawn.</summary>
+        public int Run(int steps)
+        {
+            var drawn = 0;
+            for (var i = 0; i < steps; i++)
+            {
+                EveryStep?.Invoke(this);
+                Loop.Step(1f / 60f);
+                Tracker.Stepped(1, Loop.Input.EventCount);
+                var now = new VisualState(Loop.VisualVersion, Loop.AmbientVersion, 540, 960, 0);
+                if (Tracker.Needed(now, forced: false))
+                {
+                    Tracker.Drawn(now);
+                    shown = now;
+                    waiting = 0;
+                    drawn++;
+                }
+                else if (now.Version != shown.Version)
+                {
+                    SkippedChanges++;
+                    LongestWait = Math.Max(LongestWait, ++waiting);
+                }
+            }
+
+            return drawn;
+        }
+
+        public void Dispose() => Loop.Dispose();
     }
 
     public static TheoryData<string, long[], int[]> Timelines => new()
@@ -209,9 +330,11 @@ public class WindowPacingTests
         for (var i = 0; i < frames; i++)
         {
             loop.Step(1f / 60f);
-            if (redraw.Needed(loop.VisualVersion, 540, 960, 0, forced: false))
+            redraw.Stepped(1, loop.Input.EventCount);
+            var now = new VisualState(loop.VisualVersion, loop.AmbientVersion, 540, 960, 0);
+            if (redraw.Needed(now, forced: false))
             {
-                redraw.Drawn(loop.VisualVersion, 540, 960, 0);
+                redraw.Drawn(now);
                 drawn++;
             }
         }

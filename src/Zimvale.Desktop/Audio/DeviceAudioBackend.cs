@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Microsoft.Xna.Framework.Audio;
 using Zimvale.Engine;
 
@@ -13,9 +14,14 @@ public sealed class DeviceAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<string, SoundEffect?> effects = new(StringComparer.Ordinal);
     private readonly List<Voice> voices = new();
     private readonly HeadlessAudioBackend silent;
+    private readonly ContentRoot content;
     private bool noDevice;
 
-    public DeviceAudioBackend(EngineLoop loop) => silent = new HeadlessAudioBackend(loop);
+    public DeviceAudioBackend(EngineLoop loop)
+    {
+        silent = new HeadlessAudioBackend(loop);
+        content = loop.Content;
+    }
 
     public bool HasDevice => !noDevice;
 
@@ -83,11 +89,41 @@ public sealed class DeviceAudioBackend : IAudioBackend, IDisposable
         e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or EntryPointNotFoundException
         || (e is InvalidOperationException && e.Message.Contains("OpenAL", StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>
+    /// A sound file decoded for the device off the loop's thread (the first sound is decoded while the window
+    /// opens, which also finds out whether there is a device), or null when it cannot be: the backend then
+    /// loads it itself, and logs why.
+    /// </summary>
+    public static object? DecodeFile(string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return new DecodedSound(SoundEffect.FromStream(stream), null);
+        }
+        catch (Exception e) when (IsNoDevice(e))
+        {
+            return new DecodedSound(null, ExceptionDispatchInfo.Capture(e));
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
     private SoundEffect? Load(AudioClip clip)
     {
         if (effects.TryGetValue(clip.FilePath, out var effect))
         {
             return effect;
+        }
+
+        if (content.Preloads is { } preloads && preloads.TryTake<DecodedSound>(ContentRoot.SoundKey(clip.FilePath), out var ahead) && ahead is not null)
+        {
+            // What the device said when the sound was decoded ahead is what it says now.
+            ahead.NoDevice?.Throw();
+            effects[clip.FilePath] = ahead.Effect;
+            return ahead.Effect;
         }
 
         try
@@ -103,6 +139,11 @@ public sealed class DeviceAudioBackend : IAudioBackend, IDisposable
 
         effects[clip.FilePath] = effect;
         return effect;
+    }
+
+    private sealed record DecodedSound(SoundEffect? Effect, ExceptionDispatchInfo? NoDevice) : IDisposable
+    {
+        public void Dispose() => Effect?.Dispose();
     }
 
     private sealed class Voice : IAudioVoice

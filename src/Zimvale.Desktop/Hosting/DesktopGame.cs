@@ -17,7 +17,8 @@ namespace Zimvale.Desktop.Hosting;
 /// <summary>
 /// The window: 60 steps a second, resizable with the 9:16 canvas letterboxed, F11 for full screen. Each frame
 /// pumps mouse, touch and keys into the loop and steps it by exactly 1/60 s (missed steps after a stall run
-/// back to back), then draws, but only when something visible changed since the last drawn frame. Between
+/// back to back), then draws, but only when something visible changed since the last drawn frame (ambient
+/// motion alone at a lower rate once the player is idle: <see cref="RedrawTracker"/>). Between
 /// steps the thread waits for the next step or for an event of the window system, never spinning.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
@@ -234,6 +235,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
 
+        redraw.Stepped(steps, loop.Input.EventCount);
         frameSteps = steps;
         frameUpdateTicks = Stopwatch.GetTimestamp() - now;
         if (!DrawNeeded())
@@ -262,9 +264,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return false;
         }
 
-        var pp = GraphicsDevice.PresentationParameters;
         var forced = (windowEvents?.Damaged ?? false) || (renderer?.WantsAnotherFrame ?? false);
-        return redraw.Needed(Session.Loop.VisualVersion, pp.BackBufferWidth, pp.BackBufferHeight, Session.Text.LanguageVersion, forced);
+        return redraw.Needed(Visual(), forced);
+    }
+
+    private VisualState Visual()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var loop = Session.Loop;
+        return new VisualState(loop.VisualVersion, loop.AmbientVersion, pp.BackBufferWidth, pp.BackBufferHeight, Session.Text.LanguageVersion);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -292,7 +300,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
 
-        redraw.Drawn(Session.Loop.VisualVersion, pp.BackBufferWidth, pp.BackBufferHeight, Session.Text.LanguageVersion);
+        redraw.Drawn(Visual());
         if (!firstFrameLogged)
         {
             firstFrameLogged = true;

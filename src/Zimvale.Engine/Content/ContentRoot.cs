@@ -163,8 +163,32 @@ public sealed class ContentRoot
         return clips.GetOrAdd(path, clip);
     }
 
-    /// <summary>Has <see cref="LoadAudio"/>'s sound read ahead, when there are preloads.</summary>
-    public void PreloadAudio(string path) => Preloads?.Add(AudioKey(path), () => ReadAudio(path));
+    /// <summary>
+    /// Has <see cref="LoadAudio"/>'s sound read ahead, when there are preloads; when the host decodes sounds
+    /// (<see cref="StartupPreloads.SoundDecoder"/>), its file is decoded ahead too, offered under <see cref="SoundKey"/>.
+    /// </summary>
+    public void PreloadAudio(string path)
+    {
+        if (Preloads is not { } preloads)
+        {
+            return;
+        }
+
+        var decode = preloads.SoundDecoder;
+        preloads.Add(AudioKey(path), () =>
+        {
+            var clip = ReadAudio(path);
+            if (clip is not null && decode is not null)
+            {
+                preloads.Offer(SoundKey(clip.FilePath), decode(clip.FilePath));
+            }
+
+            return clip;
+        }, mayOffer: decode is not null);
+    }
+
+    /// <summary>The key under which a host offers a sound file decoded for its device (an <see cref="AudioClip.FilePath"/>).</summary>
+    public static string SoundKey(string file) => "sound:" + file;
 
     private AudioClip? ReadAudio(string path)
     {

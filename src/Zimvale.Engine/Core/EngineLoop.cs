@@ -27,6 +27,8 @@ public sealed class EngineLoop : IDisposable
     private readonly LoopSynchronizationContext syncContext;
     private bool updatingDirty;
     private long visualVersion = 1;
+    private long ambientVersion;
+    private int ambientDepth;
 
     public EngineLoop(ulong seed = 1, DateTime? now = null, ContentRoot? content = null, IPrefsStore? prefs = null)
     {
@@ -80,6 +82,14 @@ public sealed class EngineLoop : IDisposable
     /// frame only when this moved since the last one it drew; game time never depends on it.
     /// </summary>
     public long VisualVersion => visualVersion;
+
+    /// <summary>
+    /// The part of <see cref="VisualVersion"/> made by ambient motion: the engine's properties written by a tween
+    /// that loops for ever or was declared ambient (a turning light, a pulse, a cross-fade). A window may draw
+    /// these at a lower rate while the player is idle; every other change (the difference of the two) is
+    /// drawn at once.
+    /// </summary>
+    public long AmbientVersion => ambientVersion;
 
     public event Action? FrameEnded;
 
@@ -174,7 +184,38 @@ public sealed class EngineLoop : IDisposable
     public void Quit() => QuitRequested = true;
 
     /// <summary>Says that what is drawn changed (the host calls it on a resize or a language change; setters call it themselves).</summary>
-    public void MarkVisualChange() => visualVersion++;
+    public void MarkVisualChange()
+    {
+        visualVersion++;
+        if (ambientDepth > 0)
+        {
+            ambientVersion++;
+        }
+    }
+
+    /// <summary>
+    /// Changes made until the scope is disposed are ambient motion: decoration that game code steps itself
+    /// (a flipbook on a timer), as a tween that loops for ever is. <c>using (loop.AmbientChanges()) { ... }</c>
+    /// </summary>
+    public AmbientScope AmbientChanges()
+    {
+        BeginAmbientChanges();
+        return new AmbientScope(this);
+    }
+
+    internal void BeginAmbientChanges() => ambientDepth++;
+
+    internal void EndAmbientChanges() => ambientDepth--;
+
+    /// <summary>Ends an <see cref="AmbientChanges"/> scope (a struct, so opening one allocates nothing).</summary>
+    public readonly struct AmbientScope : IDisposable
+    {
+        private readonly EngineLoop? loop;
+
+        internal AmbientScope(EngineLoop loop) => this.loop = loop;
+
+        public void Dispose() => loop?.EndAmbientChanges();
+    }
 
     /// <summary>Focus, pause and quit notifications go to every live component.</summary>
     public void NotifyFocus(bool hasFocus) => Broadcast(c => c.OnApplicationFocus(hasFocus));

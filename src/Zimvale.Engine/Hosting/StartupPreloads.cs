@@ -13,7 +13,7 @@ namespace Zimvale.Engine.Hosting;
 public sealed class StartupPreloads : IDisposable
 {
     private readonly object gate = new();
-    private readonly Queue<(string Key, Func<object?> Work, bool MayOffer)> queue = new();
+    private readonly Queue<(string Key, Func<object?> Work, bool MayOffer, bool Keep)> queue = new();
     private readonly Dictionary<string, Result> results = new(StringComparer.Ordinal);
     private readonly HashSet<string> unfinished = new(StringComparer.Ordinal);
     private readonly List<Thread> threads = new();
@@ -24,6 +24,12 @@ public sealed class StartupPreloads : IDisposable
 
     /// <summary>Decodes an image file off the loop's thread (set by a host that draws); null: images are not decoded ahead.</summary>
     public Func<string, object?>? ImageDecoder { get; set; }
+
+    /// <summary>
+    /// Decodes a sound file for the host's sound device off the loop's thread (set by a host that plays sound);
+    /// null: sounds are not decoded ahead.
+    /// </summary>
+    public Func<string, object?>? SoundDecoder { get; set; }
 
     /// <summary>Told on the job's thread as each job ends, with how long it ran (the host's start-up timing).</summary>
     public Action<string, TimeSpan>? JobFinished { get; set; }
@@ -45,7 +51,9 @@ public sealed class StartupPreloads : IDisposable
     /// ignored). A job that may <see cref="Offer"/> further results says so, so that a take of a key nobody
     /// added waits for such jobs only.
     /// </summary>
-    public void Add(string key, Func<object?> work, bool mayOffer = false)
+    public void Add(string key, Func<object?> work, bool mayOffer = false) => Queue(key, work, mayOffer, keep: true);
+
+    private void Queue(string key, Func<object?> work, bool mayOffer, bool keep)
     {
         lock (gate)
         {
@@ -56,13 +64,27 @@ public sealed class StartupPreloads : IDisposable
 
             unfinished.Add(key);
             offering += mayOffer ? 1 : 0;
-            queue.Enqueue((key, work, mayOffer));
+            queue.Enqueue((key, work, mayOffer, keep));
             if (started)
             {
                 Monitor.PulseAll(gate);
             }
         }
     }
+
+    /// <summary>
+    /// Queues work whose only effect is paying a first-use cost ahead (the runtime's and the framework's: code
+    /// and metadata loaded, a native library opened) so that the loop does not pay it later. Nothing is handed
+    /// over: what it logs is dropped and a fault is ignored, so it must build only throwaway objects.
+    /// </summary>
+    public void Warm(string name, Action work) => Queue(WarmKey(name), () =>
+    {
+        work();
+        return null;
+    }, mayOffer: false, keep: false);
+
+    /// <summary>The key a warm-up job runs under (it shows in the host's timing of the jobs).</summary>
+    public static string WarmKey(string name) => "warm:" + name;
 
     /// <summary>A further result of the running job (an image its template names), taken under its own key.</summary>
     public void Offer(string key, object? value)
@@ -191,6 +213,7 @@ public sealed class StartupPreloads : IDisposable
             string key;
             Func<object?> work;
             bool mayOffer;
+            bool keep;
             lock (gate)
             {
                 while (queue.Count == 0 && !closed)
@@ -203,7 +226,7 @@ public sealed class StartupPreloads : IDisposable
                     return;
                 }
 
-                (key, work, mayOffer) = queue.Dequeue();
+                (key, work, mayOffer, keep) = queue.Dequeue();
                 busy++;
             }
 
@@ -237,7 +260,7 @@ public sealed class StartupPreloads : IDisposable
                     offering--;
                 }
 
-                if (closed || results.ContainsKey(key))
+                if (closed || !keep || results.ContainsKey(key))
                 {
                     (value as IDisposable)?.Dispose();
                 }

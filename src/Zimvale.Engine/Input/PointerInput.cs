@@ -49,15 +49,18 @@ public sealed class PointerInput
     /// <summary>A key that no focused field took (Escape as a phone's back button, say); raised in the input phase.</summary>
     public event Action<EditKey>? UnhandledKey;
 
-    public void PointerDown(Vector2 screen) => queue.Enqueue(new RawEvent(RawKind.Down, screen, '\0', default));
+    /// <summary>Pointer, text and key events handed in so far (a host tells from it how long the player has been idle).</summary>
+    public long EventCount { get; private set; }
 
-    public void PointerMove(Vector2 screen) => queue.Enqueue(new RawEvent(RawKind.Move, screen, '\0', default));
+    public void PointerDown(Vector2 screen) => Enqueue(new RawEvent(RawKind.Down, screen, '\0', default));
 
-    public void PointerUp(Vector2 screen) => queue.Enqueue(new RawEvent(RawKind.Up, screen, '\0', default));
+    public void PointerMove(Vector2 screen) => Enqueue(new RawEvent(RawKind.Move, screen, '\0', default));
 
-    public void TypeChar(char c) => queue.Enqueue(new RawEvent(RawKind.Text, default, c, default));
+    public void PointerUp(Vector2 screen) => Enqueue(new RawEvent(RawKind.Up, screen, '\0', default));
 
-    public void Key(EditKey key) => queue.Enqueue(new RawEvent(RawKind.Key, default, '\0', key));
+    public void TypeChar(char c) => Enqueue(new RawEvent(RawKind.Text, default, c, default));
+
+    public void Key(EditKey key) => Enqueue(new RawEvent(RawKind.Key, default, '\0', key));
 
     public void SetFocus(IKeyboardFocus? target)
     {
@@ -313,6 +316,12 @@ public sealed class PointerInput
         }
 
         return null;
+    }
+
+    private void Enqueue(RawEvent e)
+    {
+        EventCount++;
+        queue.Enqueue(e);
     }
 
     private readonly record struct RawEvent(RawKind Kind, Vector2 Position, char Char, EditKey Key);

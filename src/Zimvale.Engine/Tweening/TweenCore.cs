@@ -35,6 +35,9 @@ internal abstract class TweenCore
     public bool Completed;
     public bool Killed;
     public bool Paused;
+
+    /// <summary>Declared decoration (see <see cref="TweenSettings.SetAmbient(Tween, bool)"/>).</summary>
+    public bool Ambient;
     public long CreatedFrame;
     private TaskCompletionSource? done;
 
@@ -44,6 +47,24 @@ internal abstract class TweenCore
     public virtual object ProfileName() => (object?)OnComplete ?? (object?)OnUpdate ?? OnStart ?? Target ?? this;
 
     public double FullDuration => Infinite ? double.PositiveInfinity : Duration * Loops;
+
+    /// <summary>
+    /// Whether what this tween writes is ambient motion: its top-level tween loops for ever (nobody can wait
+    /// for its end) or was declared ambient.
+    /// </summary>
+    public bool MovesAmbiently
+    {
+        get
+        {
+            var root = this;
+            while (root.Parent is not null)
+            {
+                root = root.Parent;
+            }
+
+            return root.Infinite || root.Ambient;
+        }
+    }
 
     public Task AsTask()
     {
@@ -191,7 +212,7 @@ internal abstract class TweenCore
         Loops = 1;
         LoopType = LoopType.Restart;
         Ease = Ease.OutQuad;
-        Unscaled = Relative = Started = Completed = Killed = Paused = false;
+        Unscaled = Relative = Started = Completed = Killed = Paused = Ambient = false;
         TimeScale = 1f;
         Target = null;
         OnStart = OnUpdate = OnComplete = OnKill = null;

@@ -36,6 +36,21 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Declares the tween decoration that nobody waits on (a cross-fade the game restarts again and again): a
+    /// window may draw its changes at a lower rate while the player is idle. Tweens that loop for ever are so
+    /// without being told.
+    /// </summary>
+    public static Tween SetAmbient(this Tween tween, bool ambient = true)
+    {
+        if (tween.Live is { } core)
+        {
+            core.Ambient = ambient;
+        }
+
+        return tween;
+    }
+
     /// <summary>Runs on real time, so it keeps playing while the game is paused (time scale 0).</summary>
     public static Tween SetUnscaledTime(this Tween tween, bool unscaled = true)
     {
@@ -137,6 +152,12 @@ public static class TweenSettings
     public static Sequence SetLoops(this Sequence sequence, int loops, LoopType loopType = LoopType.Restart)
     {
         sequence.AsTween.SetLoops(loops, loopType);
+        return sequence;
+    }
+
+    public static Sequence SetAmbient(this Sequence sequence, bool ambient = true)
+    {
+        sequence.AsTween.SetAmbient(ambient);
         return sequence;
     }
 

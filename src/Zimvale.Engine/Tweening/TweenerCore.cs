@@ -92,6 +92,23 @@ internal sealed class TweenerCore : TweenCore
         }
 
         var v = t >= 1f ? to : t <= 0f ? Start : Start + ((to - Start) * e);
+        if (Property < TweenProperty.FloatSetter && MovesAmbiently)
+        {
+            // Only the engine's own properties: a setter of the game's may do more than move a picture.
+            var loop = Manager.Loop;
+            loop.BeginAmbientChanges();
+            try
+            {
+                Write(v);
+            }
+            finally
+            {
+                loop.EndAmbientChanges();
+            }
+
+            return true;
+        }
+
         Write(v);
         return true;
     }

@@ -55,10 +55,12 @@ public static class CashOutViews
             toggles.Add(toggle);
         }
 
-        // Copies are made of a toggle that is on; only the first stays on.
+        // Copies are made of a toggle that is on; only the first stays on. The template's highlight is drawn
+        // whatever its toggle says, so each one is set to match, or every tab would look selected until touched.
         for (var i = 0; i < toggles.Count; i++)
         {
             toggles[i].SetIsOnWithoutNotify(i == 0);
+            toggles[i].Graphic?.SetActive(i == 0);
         }
 
         return toggles;

@@ -38,6 +38,7 @@ public sealed class UI_NewPlayerAmazonTask : UIView
     public override void RefreshTexts()
     {
         var language = GameObject.GetOrAddComponent<LanguageComponent>();
+        language.AddText("base/Title/Text", TextKey.Module_Giveaways_RewardDes_Amazon);
         language.AddText("base/Btn/Text", TextKey.CASH_OUT);
         language.AddText("base/Tips", TextKey.CashoutTask_CashPanelTip);
     }

@@ -208,9 +208,13 @@ public sealed class ChipItem : Component
     private void StepShine()
     {
         shineFrame = (shineFrame % ShineFrames) + 1;
-        if (ImgYuan is not null)
+        if (ImgYuan is not null && GameObject.Loop is { } loop)
         {
-            ImgYuan.Sprite = shineSprites[shineFrame] ??= SpriteLoader.GetSprite(AtlasNames.GameMerge, "yuan_", shineFrame);
+            // The shine is decoration: an idle window may draw its frames less often.
+            using (loop.AmbientChanges())
+            {
+                ImgYuan.Sprite = shineSprites[shineFrame] ??= SpriteLoader.GetSprite(AtlasNames.GameMerge, "yuan_", shineFrame);
+            }
         }
     }
 }

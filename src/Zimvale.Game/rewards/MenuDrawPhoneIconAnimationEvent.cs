@@ -86,6 +86,7 @@ public sealed class MenuDrawPhoneIconAnimationEvent : Component
             .Append(from.FadeTo(0f, FadeTime))
             .Join(to.FadeTo(1f, FadeTime))
             .AppendCallback(fadeEnded ??= FadeEnded)
+            .SetAmbient()
             .SetTarget(GameObject);
     }
 

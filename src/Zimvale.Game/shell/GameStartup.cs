@@ -33,5 +33,9 @@ public sealed class GameStartup : IGameStartup
         content.PreloadTemplate(UIManager.PanelFolder + nameof(UI_Loading), withImages: true);
         content.PreloadAtlas("SpriteAtlas/" + AtlasNames.Common);
         content.PreloadAudio(AudioNames.LoadPath + AudioNames.BGM);
+
+        // What the boot pays on first use only: reading and writing a record's JSON, the configuration's cipher.
+        preloads.Warm("record json", static () => RecordJson.TryRead<GameData>(RecordJson.Write(new GameData()), out _, out _));
+        preloads.Warm("config cipher", AppConfig.WarmCipher);
     }
 }

@@ -125,6 +125,74 @@ public class VisualVersionTests
         Assert.InRange(changes, 4, 6);
     }
 
+    public static TheoryData<string, Action<Stage>, bool, bool> Motions => new()
+    {
+        // what starts; whether it makes steady changes, ambient ones (over a second)
+        { "a spin that loops for ever", s => s.Box.Transform.LocalRotateTo(-360f, 2f).SetLoops(-1), false, true },
+        { "a pulse that yoyos for ever", s => s.Box.Transform.ScaleTo(1.2f, 0.4f).SetLoops(-1, LoopType.Yoyo), false, true },
+        { "fades in a sequence that loops for ever", s => Tween.NewSequence().Append(s.Picture.FadeTo(0.2f, 0.3f)).Append(s.Picture.FadeTo(1f, 0.3f)).SetLoops(-1), false, true },
+        { "a cross-fade declared ambient", s => Tween.NewSequence().Append(s.Picture.FadeTo(0f, 0.5f)).Join(s.Group.FadeTo(0.5f, 0.5f)).SetAmbient(), false, true },
+        { "a move that ends", s => s.Box.Transform.LocalMoveTo(new Vector2(50f, 0f), 0.5f), true, false },
+        { "a colour that ends, in a sequence", s => Tween.NewSequence().AppendInterval(0.1f).Append(s.Picture.ColorTo(new Color(1f, 0f, 0f), 0.3f)), true, false },
+        { "a setter of the game's looping for ever", s => Tween.Value(0, 100, 0.5f, n => s.Label.Value = n.ToString(System.Globalization.CultureInfo.InvariantCulture)).SetLoops(-1), true, false },
+        { "a callback in a sequence that loops for ever", s => Tween.NewSequence().AppendInterval(0.3f).AppendCallback(() => s.Other.SetActive(!s.Other.ActiveSelf)).SetLoops(-1), true, false },
+        { "a spin for ever under a hidden parent", s => s.HiddenChild.Transform.LocalRotateTo(-360f, 2f).SetLoops(-1), false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Motions))]
+    public void OnlyTheEnginesPropertiesWrittenByDecorationAreAmbient(string what, Action<Stage> start, bool steady, bool ambient)
+    {
+        using var scene = new Stage();
+        var loop = scene.Loop;
+        start(scene);
+        loop.Step(1f / 60f);
+        var (version, ambientBefore) = (loop.VisualVersion, loop.AmbientVersion);
+        loop.Run(1f);
+        var ambientMade = loop.AmbientVersion - ambientBefore;
+        var steadyMade = loop.VisualVersion - version - ambientMade;
+        Assert.True(steady == steadyMade > 0, what + ": " + steadyMade + " steady changes");
+        Assert.True(ambient == ambientMade > 0, what + ": " + ambientMade + " ambient changes");
+    }
+
+    [Fact]
+    public void ChangesInAnAmbientScopeAreAmbientAndThoseAfterItSteady()
+    {
+        using var scene = new Stage();
+        var loop = scene.Loop;
+        var (version, ambient) = (loop.VisualVersion, loop.AmbientVersion);
+        using (loop.AmbientChanges())
+        {
+            scene.Picture.Sprite = new Sprite("Common", "shine_1", "/nowhere/shine_1.png", 32, 32);
+            using (loop.AmbientChanges())
+            {
+                scene.Box.Transform.LocalRotationZ = 10f;
+            }
+
+            scene.Box.Transform.LocalRotationZ = 20f;
+        }
+
+        Assert.Equal(loop.VisualVersion - version, loop.AmbientVersion - ambient);
+        Assert.True(loop.AmbientVersion - ambient >= 3);
+        scene.Label.Value = "7 coins";
+        Assert.Equal(loop.AmbientVersion - ambient + 1, loop.VisualVersion - version);
+    }
+
+    [Fact]
+    public void ATweenReusedFromThePoolForgetsThatItWasAmbient()
+    {
+        using var scene = new Stage();
+        var loop = scene.Loop;
+        scene.Box.Transform.ScaleTo(1.5f, 0.1f).SetAmbient();
+        loop.Run(0.5f);
+        var ambient = loop.AmbientVersion;
+        var steady = loop.VisualVersion - ambient;
+        scene.Box.Transform.ScaleTo(1f, 0.2f);
+        loop.Run(0.5f);
+        Assert.Equal(ambient, loop.AmbientVersion);
+        Assert.True(loop.VisualVersion - loop.AmbientVersion > steady);
+    }
+
     /// <summary>A canvas with a box (image, label), a group, a mask, another object and a hidden branch.</summary>
     public sealed class Stage : IDisposable
     {

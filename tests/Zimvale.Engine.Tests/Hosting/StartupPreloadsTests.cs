@@ -106,6 +106,60 @@ public sealed class StartupPreloadsTests : IDisposable
         Assert.False(preloads.IsOpen);
     }
 
+    [Fact]
+    public void A_warm_up_hands_nothing_over_drops_what_it_logs_and_ignores_its_fault_while_the_jobs_after_it_still_run()
+    {
+        using var preloads = new StartupPreloads();
+        var warmed = 0;
+        preloads.Warm("json", () =>
+        {
+            Log.Error("a throwaway record is not the player's");
+            Interlocked.Increment(ref warmed);
+        });
+        preloads.Warm("cipher", () => throw new InvalidOperationException("no cipher on this machine"));
+        preloads.Add("sheet", () => "rows");
+        using var log = Log.Capture();
+        preloads.Start(threadCount: 1);
+
+        Assert.True(preloads.TryTake<string>("sheet", out var rows));
+        Assert.Equal("rows", rows);
+        Assert.Equal(1, warmed);
+        Assert.False(preloads.TryTake<object>(StartupPreloads.WarmKey("json"), out _));
+        Assert.False(preloads.TryTake<object>(StartupPreloads.WarmKey("cipher"), out _));
+        preloads.Close();
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_sound_read_ahead_with_a_decoder_offers_its_file_decoded_and_a_missing_sound_offers_nothing()
+    {
+        WriteContent();
+        var content = new ContentRoot(dir);
+        var decoded = new List<string>();
+        using var preloads = new StartupPreloads
+        {
+            SoundDecoder = file =>
+            {
+                lock (decoded)
+                {
+                    decoded.Add(Path.GetFileName(file));
+                }
+
+                return "samples of " + Path.GetFileName(file);
+            },
+        };
+        content.Preloads = preloads;
+        content.PreloadAudio("AudioClips/beep");
+        content.PreloadAudio("AudioClips/gone");
+        preloads.Start(threadCount: 2);
+
+        var clip = content.LoadAudio("AudioClips/beep")!;
+        Assert.True(preloads.TryTake<string>(ContentRoot.SoundKey(clip.FilePath), out var samples));
+        Assert.Equal("samples of beep.wav", samples);
+        Assert.Null(content.LoadAudio("AudioClips/gone"));
+        Assert.Equal(new[] { "beep.wav" }, decoded);
+    }
+
     public enum Kind
     {
         Template,

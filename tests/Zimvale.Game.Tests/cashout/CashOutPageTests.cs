@@ -1,3 +1,5 @@
+using Zimvale.Engine;
+
 namespace Zimvale.Game.Tests.CashOut;
 
 /// <summary>The catalogue pages: channel rows, the cards each task state draws, redraws, card presses and the help page.</summary>
@@ -47,6 +49,29 @@ public sealed class CashOutPageTests
         Assert.True(page.Toggles[index].IsOn);
         Assert.Equal(-280f * index, page.ToggleRowX);
         Assert.Equal("Card_" + page.Channels[index], page.Items[1].LogoSprite);
+    }
+
+    [Theory]
+    [InlineData(nameof(UI_CashCashOut))]
+    [InlineData(nameof(UI_GoldCashOut))]
+    [InlineData(nameof(UI_NewPlayerEditInfo))]
+    public void Only_the_selected_channel_tab_is_drawn_selected_from_the_first_opening_on(string panel)
+    {
+        using var fx = new CashOutFixture();
+        IReadOnlyList<Toggle> toggles = panel switch
+        {
+            nameof(UI_CashCashOut) => fx.Open<UI_CashCashOut>().Toggles,
+            nameof(UI_GoldCashOut) => fx.Open<UI_GoldCashOut>().Toggles,
+            _ => fx.Open<UI_NewPlayerEditInfo>().Toggles,
+        };
+
+        Assert.All(toggles, t => Assert.Equal(t.IsOn, t.Graphic!.ActiveSelf));
+        Assert.Equal(1, toggles.Count(t => t.Graphic!.ActiveSelf));
+
+        toggles[2].IsOn = true;
+
+        Assert.Equal([false, false, true], toggles.Take(3).Select(t => t.Graphic!.ActiveSelf));
+        Assert.Equal(1, toggles.Count(t => t.Graphic!.ActiveSelf));
     }
 
     [Fact]

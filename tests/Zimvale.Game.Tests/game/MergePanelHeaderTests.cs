@@ -87,6 +87,43 @@ public sealed class MergePanelHeaderTests
     }
 
     // The mode is set before the loading ends, so the panel binds in it.
+    [Fact]
+    public void In_the_cash_mode_the_login_button_and_the_hammer_hint_cover_no_other_control_of_the_header()
+    {
+        using var fx = Boot(true);
+        var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+        fx.Host.Do(() =>
+        {
+            panel.mBtnFB!.GameObject.SetActive(true);
+            panel.mBtnUseHammer!.GameObject.SetActive(true);
+        });
+        fx.Host.Step();
+
+        string[] controls =
+        [
+            "bottom/btnNode/fbBtn", "useHammer", UI_Game_Merge.ModeButtonPath, "Top/Panel/Gold", "Top/Panel/Cash", "Top/Panel/Amazon",
+            "Top/Panel/Cash/paypal", "bottom/btnNode/setting", "Top/Lv", "Top/score/Image", "Top/score/num", "Top/score/key", "center/GameCore",
+        ];
+        var rects = controls.Select(c => (Name: c, Rect: OnCanvas(panel.Transform.Find(c)!.GameObject))).ToList();
+        for (var i = 0; i < 2; i++)
+        {
+            foreach (var other in rects.Where(r => r.Name != rects[i].Name))
+            {
+                Assert.False(Overlap(rects[i].Rect, other.Rect), rects[i].Name + " covers " + other.Name);
+            }
+        }
+    }
+
+    private static Rect OnCanvas(GameObject obj)
+    {
+        var rect = obj.RectTransform;
+        var a = rect.TransformPoint(rect.Rect.Min) / Canvas.WorldScale;
+        var b = rect.TransformPoint(rect.Rect.Max) / Canvas.WorldScale;
+        return Rect.MinMax(System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     private static GameFixture Boot(bool packB)
     {
         var fx = new GameFixture();

@@ -58,6 +58,14 @@ public sealed class AppConfig : Singleton<AppConfig>
         }
     }
 
+    /// <summary>Opens the platform's cipher once with a throwaway key, so that the first real decryption finds it open.</summary>
+    public static void WarmCipher()
+    {
+        using var aes = Aes.Create();
+        aes.Key = new byte[16];
+        aes.DecryptEcb(aes.EncryptEcb(new byte[16], PaddingMode.PKCS7), PaddingMode.PKCS7);
+    }
+
     public static string Encrypt(string plain, string key)
     {
         using var aes = Aes.Create();

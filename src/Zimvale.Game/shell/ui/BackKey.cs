@@ -4,11 +4,13 @@ namespace Zimvale.Game;
 
 /// <summary>
 /// The back key (Escape on a desktop) does what a player's tap on the top panel's close button would do, so each
-/// panel's own closing rules apply; a panel without one stays. Over the bare board it opens the settings.
+/// panel's own closing rules apply; a panel without one stays. When the panel shows an overlay of its own (the
+/// terms in the settings, the rules of a page), the overlay's close button is the one drawn on top and goes first.
+/// Over the bare board it opens the settings.
 /// </summary>
 public static class BackKey
 {
-    private static readonly string[] CloseNames = ["CloseBtn", "CloseButton", "btnClose", "BtnClose", "Close"];
+    private static readonly string[] CloseNames = ["CloseBtn", "CloseButton", "btnClose", "BtnClose", "Close", "BackBtn"];
 
     public static void OnKey(EditKey key)
     {
@@ -36,7 +38,7 @@ public static class BackKey
                 continue;
             }
 
-            var button = top.BackButton ?? FindClose(top.Transform);
+            var button = TopmostClose(top);
             if (button is { IsActiveAndEnabled: true } && button.IsInteractable())
             {
                 button.OnClick.Invoke();
@@ -68,27 +70,30 @@ public static class BackKey
         return null;
     }
 
-    private static Button? FindClose(Transform root)
+    /// <summary>The last shown close button in drawing order (parents before children, siblings in order), the panel's own back button among them.</summary>
+    private static Button? TopmostClose(UIView panel)
     {
-        var queue = new Queue<Transform>();
-        queue.Enqueue(root);
-        while (queue.Count > 0)
+        var back = panel.BackButton;
+        Button? found = back is { GameObject.ActiveInHierarchy: true } ? back : null;
+        var stack = new Stack<Transform>();
+        stack.Push(panel.Transform);
+        while (stack.Count > 0)
         {
-            var t = queue.Dequeue();
-            if (t.GameObject.ActiveSelf && Array.IndexOf(CloseNames, t.GameObject.Name) >= 0 && t.GameObject.GetComponent<Button>() is { } button)
+            var t = stack.Pop();
+            if (t.GameObject.GetComponent<Button>() is { } button && (button == back || Array.IndexOf(CloseNames, t.GameObject.Name) >= 0))
             {
-                return button;
+                found = button;
             }
 
-            for (var i = 0; i < t.ChildCount; i++)
+            for (var i = t.ChildCount - 1; i >= 0; i--)
             {
                 if (t.GetChild(i).GameObject.ActiveSelf)
                 {
-                    queue.Enqueue(t.GetChild(i));
+                    stack.Push(t.GetChild(i));
                 }
             }
         }
 
-        return null;
+        return found;
     }
 }
