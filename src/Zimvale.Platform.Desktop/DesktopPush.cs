@@ -14,12 +14,18 @@ public sealed class DesktopPush : IPushSdk, IDisposable
     public const string ObjectPath = "/org/freedesktop/Notifications";
     public const string AppName = "Zimvale";
 
-    private readonly string? busAddress;
+    private readonly Func<string?> busAddress;
     private DBusConnection? connection;
     private Task<bool>? registering;
 
     /// <param name="busAddress">The session bus's address; null for none.</param>
-    public DesktopPush(string? busAddress) => this.busAddress = busAddress;
+    public DesktopPush(string? busAddress)
+        : this(() => busAddress)
+    {
+    }
+
+    /// <param name="busAddress">Asked for the session bus's address when the game first registers (null: none), so that a game that never does loads no bus code.</param>
+    public DesktopPush(Func<string?> busAddress) => this.busAddress = busAddress;
 
     public bool IsRegistered { get; private set; }
 
@@ -84,7 +90,8 @@ public sealed class DesktopPush : IPushSdk, IDisposable
 
     private async Task<bool> RegisterAsync()
     {
-        if (string.IsNullOrEmpty(busAddress))
+        var address = busAddress();
+        if (string.IsNullOrEmpty(address))
         {
             Logger.Log("no session bus: notifications are off");
             return false;
@@ -92,7 +99,7 @@ public sealed class DesktopPush : IPushSdk, IDisposable
 
         try
         {
-            var bus = new DBusConnection(busAddress);
+            var bus = new DBusConnection(address);
             await bus.ConnectAsync().ConfigureAwait(false);
             var server = await bus.CallMethodAsync(ServerInformationMessage(bus), static (Message m, object? _) => m.GetBodyReader().ReadString()).ConfigureAwait(false);
             connection = bus;

@@ -36,7 +36,7 @@ public static class DesktopServices
         }
 
         loop.Services.Set<ISocialLoginSdk>(new DesktopSocialLogin(loop));
-        loop.Services.Set<IPushSdk>(new DesktopPush(DBusAddress.Session));
+        loop.Services.Set<IPushSdk>(new DesktopPush(static () => DBusAddress.Session));
         loop.Services.Set<IStoreReview>(new DesktopStoreReview(settings.Get("reviewPageUrl"), open));
         loop.Services.Set<IWebView>(new DesktopWebView(open));
         loop.Services.Set<IDeviceIds>(new DesktopDeviceIds(dataDirectory));

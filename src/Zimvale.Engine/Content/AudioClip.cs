@@ -1,10 +1,14 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 
 namespace Zimvale.Engine;
 
 /// <summary>A sound file of the content (16-bit PCM WAV) with its length, known without decoding it.</summary>
 public sealed class AudioClip
 {
+    /// <summary>Files up to this size are read whole; larger ones are mapped and only their chunk headers touched.</summary>
+    internal const int MappedFrom = 64 * 1024;
+
     public AudioClip(string name, string filePath, float length, int sampleRate, int channels)
     {
         Name = name;
@@ -28,10 +32,11 @@ public sealed class AudioClip
     /// <summary>The clip of a WAV file, or null with one log line naming the file and what is wrong with it.</summary>
     public static AudioClip? FromWav(string name, string path)
     {
-        byte[] bytes;
+        AudioClip? clip;
+        string problem;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            clip = ReadHeaders(name, path, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -39,13 +44,45 @@ public sealed class AudioClip
             return null;
         }
 
-        var clip = Parse(name, path, bytes, out var problem);
         if (clip is null)
         {
             Log.Error("Audio clip \"" + path + "\" is rejected: " + problem);
         }
 
         return clip;
+    }
+
+    // The clip needs only the chunk headers: a large file is mapped rather than read, so that its samples (5 MB
+    // of music) are never loaded into memory to find its length; the device decodes them itself.
+    private static unsafe AudioClip? ReadHeaders(string name, string path, out string problem)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var length = stream.Length;
+        if (length <= MappedFrom)
+        {
+            var bytes = new byte[length];
+            stream.ReadExactly(bytes);
+            return Parse(name, path, bytes, out problem);
+        }
+
+        if (length > int.MaxValue)
+        {
+            problem = "the file is " + length + " bytes, larger than 2 GB";
+            return null;
+        }
+
+        using var map = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+        using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            return Parse(name, path, new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length), out problem);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
     }
 
     /// <summary>

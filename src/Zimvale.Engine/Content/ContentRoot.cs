@@ -238,6 +238,15 @@ public sealed class ContentRoot
         preloads.Add(TemplateKey(path), () =>
         {
             var template = ReadTemplate(path);
+            if (template is not null)
+            {
+                // Finding a component class by name scans the assemblies once: here, not when the loop builds it.
+                foreach (var typeName in ComponentNames(template))
+                {
+                    ComponentTypes.Resolve(typeName);
+                }
+            }
+
             if (template is not null && decode is not null)
             {
                 foreach (var file in SpriteFiles(template))
@@ -277,6 +286,25 @@ public sealed class ContentRoot
     }
 
     // The files of the sprites a template names ("Atlas/name" under a member called sprite), as the atlas lists them.
+    private static IEnumerable<string> ComponentNames(Template template)
+    {
+        var nodes = new Stack<TemplateNode>();
+        nodes.Push(template.Root);
+        while (nodes.Count > 0)
+        {
+            var node = nodes.Pop();
+            foreach (var (typeName, _) in node.Components)
+            {
+                yield return typeName;
+            }
+
+            foreach (var child in node.Children)
+            {
+                nodes.Push(child);
+            }
+        }
+    }
+
     private IEnumerable<string> SpriteFiles(Template template)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);

@@ -10,10 +10,9 @@ namespace Zimvale.Engine;
 /// </summary>
 public sealed class HttpText : IHttpText, IDisposable
 {
-    private readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    private readonly object gate = new();
+    private HttpClient? client;
+    private bool disposed;
 
     public async Task<HttpTextReply> GetAsync(string url, TimeSpan timeout, int maxChars)
     {
@@ -25,7 +24,7 @@ public sealed class HttpText : IHttpText, IDisposable
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var response = await Client().GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -68,5 +67,25 @@ public sealed class HttpText : IHttpText, IDisposable
         }
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            client?.Dispose();
+        }
+    }
+
+    // Made by the first request: a game that fetches nothing loads no HTTP code.
+    private HttpClient Client()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return client ??= new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
+            {
+                Timeout = Timeout.InfiniteTimeSpan,
+            };
+        }
+    }
 }
