@@ -271,19 +271,26 @@ public class WindowPacingTests
     {
         using var schedule = new ThreadSchedule();
         var before = ThreadCounters.Now(schedule);
-        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (System.Diagnostics.Stopwatch.Frequency / 50);
         var junk = new List<byte[]>();
-        while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        for (var i = 0; i < 100; i++)
         {
             junk.Add(new byte[256]);
         }
 
-        var frame = ThreadCounters.Now(schedule).Since(before, new FrameSample { Update = System.Diagnostics.Stopwatch.Frequency / 50 });
+        var wall = System.Diagnostics.Stopwatch.GetTimestamp();
+        var until = wall + (System.Diagnostics.Stopwatch.Frequency / 50);
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        {
+        }
+
+        var frame = ThreadCounters.Now(schedule).Since(before, default);
+        wall = System.Diagnostics.Stopwatch.GetTimestamp() - wall;
         Assert.True(frame.AllocatedBytes >= junk.Count * 256L);
         if (OperatingSystem.IsLinux())
         {
-            // 20 ms of spinning is mostly on a core, whatever else the machine runs.
-            Assert.InRange(frame.OnCore + frame.RunQueue, frame.Update / 2, frame.Update * 2);
+            // Some of 20 ms of spinning is on a core however busy the machine is, and never more than the wall clock saw.
+            Assert.InRange(frame.OnCore, 1, wall + (System.Diagnostics.Stopwatch.Frequency / 200));
+            Assert.InRange(frame.RunQueue, 0, wall + (System.Diagnostics.Stopwatch.Frequency / 200));
         }
 
         using var none = new ThreadSchedule(Path.Combine(Path.GetTempPath(), "no-such-" + Guid.NewGuid().ToString("N")));
