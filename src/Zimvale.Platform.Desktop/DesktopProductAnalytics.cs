@@ -1,3 +1,7 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Zimvale.Game;
 
 namespace Zimvale.Platform.Desktop;
@@ -6,8 +10,10 @@ namespace Zimvale.Platform.Desktop;
 /// Product analytics on a desktop: every event becomes one JSON line (time, name, properties, super
 /// properties) in "analytics.jsonl" of the data folder, written when the game flushes. Nothing leaves the
 /// machine. First-time events are remembered in "analytics-first.txt", so they stay once per install.
+/// Events come every turn, so a line is written as UTF-8 into buffers kept from event to event and the file
+/// stays open between flushes: once warm, an event allocates nothing.
 /// </summary>
-public sealed class DesktopProductAnalytics : IProductAnalyticsSink
+public sealed class DesktopProductAnalytics : IProductAnalyticsSink, IDisposable
 {
     public const string FileName = "analytics.jsonl";
     public const string FirstEventsFileName = "analytics-first.txt";
@@ -15,22 +21,38 @@ public sealed class DesktopProductAnalytics : IProductAnalyticsSink
     /// <summary>Lines kept while the file cannot be written; beyond this the oldest are dropped.</summary>
     public const int MaxBuffered = 5000;
 
+    private static readonly JsonEncodedText TimeName = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText NameName = JsonEncodedText.Encode("name");
+    private static readonly JsonEncodedText PropertiesName = JsonEncodedText.Encode("properties");
+    private static readonly JsonEncodedText SuperPropertiesName = JsonEncodedText.Encode("super_properties");
+
     private readonly Func<DateTime> now;
-    private readonly List<string> buffer = new();
-    private readonly Dictionary<string, object> superProperties = new(StringComparer.Ordinal);
+    private readonly AnalyticsProperties superProperties = new();
+    private readonly AnalyticsProperties noProperties = new(1);
+    private readonly ArrayBufferWriter<byte> line = new(512);
+    private readonly Utf8JsonWriter writer;
+
+    // The lines waiting for the file, one after another, each ending in '\n'; and how long each is, oldest first.
+    private readonly Queue<int> lineLengths = new();
+    private byte[] pending = new byte[4096];
+    private int pendingBytes;
+
+    private FileStream? file;
+    private long fileBytes;
 
     public DesktopProductAnalytics(string dataDirectory, Func<DateTime> now)
     {
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         FirstEventsPath = System.IO.Path.Combine(dataDirectory, FirstEventsFileName);
         this.now = now;
+        writer = new Utf8JsonWriter(line, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
     public string Path { get; }
 
     public string FirstEventsPath { get; }
 
-    public int Buffered => buffer.Count;
+    public int Buffered => lineLengths.Count;
 
     public void Start(string appId, string serverUrl) =>
         Zimvale.Engine.Log.Info("product analytics: events go to " + Path);
@@ -40,18 +62,18 @@ public sealed class DesktopProductAnalytics : IProductAnalyticsSink
         // No network: event times are the game's own clock.
     }
 
-    public void SetSuperProperties(IReadOnlyDictionary<string, object> properties)
+    public void SetSuperProperties(AnalyticsProperties properties)
     {
         foreach (var (key, value) in properties)
         {
-            superProperties[key] = value;
+            superProperties.Set(key, value);
         }
     }
 
     public void EnableAutoTrack()
     {
         TrackFirst("app_install");
-        Track("app_start", new Dictionary<string, object>());
+        Track("app_start", noProperties);
     }
 
     public void TrackFirst(string name)
@@ -64,32 +86,149 @@ public sealed class DesktopProductAnalytics : IProductAnalyticsSink
 
         if (JsonLines.Append(FirstEventsPath, [name]))
         {
-            Track(name, new Dictionary<string, object>());
+            Track(name, noProperties);
         }
     }
 
-    public void Track(string name, IReadOnlyDictionary<string, object> properties)
+    public void Track(string name, AnalyticsProperties properties)
     {
-        var line = JsonLines.Line(w =>
+        line.ResetWrittenCount();
+        writer.Reset(line);
+        writer.WriteStartObject();
+        // The time's format is 23 characters long.
+        Span<char> time = stackalloc char[32];
+        now().TryFormat(time, out var length, JsonLines.TimeFormat, CultureInfo.InvariantCulture);
+        writer.WriteString(TimeName, time[..length]);
+        writer.WriteString(NameName, name);
+        WriteMap(writer, PropertiesName, properties);
+        WriteMap(writer, SuperPropertiesName, superProperties);
+        writer.WriteEndObject();
+        writer.Flush();
+        line.GetSpan(1)[0] = (byte)'\n';
+        line.Advance(1);
+
+        if (lineLengths.Count >= MaxBuffered)
         {
-            w.WriteString("time", JsonLines.Time(now()));
-            w.WriteString("name", name);
-            JsonLines.WriteMap(w, "properties", properties);
-            JsonLines.WriteMap(w, "super_properties", superProperties);
-        });
-        if (buffer.Count >= MaxBuffered)
-        {
-            buffer.RemoveAt(0);
+            DropOldestLine();
         }
 
-        buffer.Add(line);
+        Keep(line.WrittenSpan);
     }
 
     public void Flush()
     {
-        if (buffer.Count > 0 && JsonLines.Append(Path, buffer, JsonLines.RotateBytes))
+        if (pendingBytes == 0)
         {
-            buffer.Clear();
+            return;
         }
+
+        try
+        {
+            if (file is null || fileBytes >= JsonLines.RotateBytes)
+            {
+                Reopen();
+            }
+
+            file!.Write(pending, 0, pendingBytes);
+            file.Flush();
+            fileBytes += pendingBytes;
+            pendingBytes = 0;
+            lineLengths.Clear();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The lines stay buffered; the next flush opens the file again.
+            Zimvale.Engine.Log.Error("Could not write \"" + Path + "\": " + e.Message);
+            Close();
+        }
+    }
+
+    public void Dispose() => Close();
+
+    /// <summary>
+    /// The same rules as every event file: a link under the name is removed, never written through, and a
+    /// file that reached its size moves aside first.
+    /// </summary>
+    private void Reopen()
+    {
+        Close();
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        var info = new FileInfo(Path);
+        if (info.LinkTarget is not null)
+        {
+            Zimvale.Engine.Log.Warning("\"" + Path + "\" is a link; it is removed and a new file is written in its place");
+            File.Delete(Path);
+        }
+        else if (info.Exists && info.Length >= JsonLines.RotateBytes)
+        {
+            JsonLines.Rotate(Path);
+        }
+
+        // Unbuffered: each flush reaches the file as one write, and nothing waits in the stream.
+        file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        fileBytes = file.Length;
+    }
+
+    private void Close()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered in the stream; the lines it did not take are still pending.
+        }
+
+        file = null;
+    }
+
+    private void Keep(ReadOnlySpan<byte> bytes)
+    {
+        if (pendingBytes + bytes.Length > pending.Length)
+        {
+            Array.Resize(ref pending, Math.Max(pending.Length * 2, pendingBytes + bytes.Length));
+        }
+
+        bytes.CopyTo(pending.AsSpan(pendingBytes));
+        pendingBytes += bytes.Length;
+        lineLengths.Enqueue(bytes.Length);
+    }
+
+    private void DropOldestLine()
+    {
+        var drop = lineLengths.Dequeue();
+        pending.AsSpan(drop, pendingBytes - drop).CopyTo(pending);
+        pendingBytes -= drop;
+    }
+
+    private static void WriteMap(Utf8JsonWriter w, JsonEncodedText name, AnalyticsProperties map)
+    {
+        w.WriteStartObject(name);
+        foreach (var (key, value) in map)
+        {
+            w.WritePropertyName(key);
+            switch (value.Kind)
+            {
+                case AnalyticsValueKind.Integer:
+                    w.WriteNumberValue(value.Integer);
+                    break;
+                case AnalyticsValueKind.Number when double.IsFinite(value.Number):
+                    w.WriteNumberValue(value.Number);
+                    break;
+                case AnalyticsValueKind.Flag:
+                    w.WriteBooleanValue(value.Flag);
+                    break;
+                case AnalyticsValueKind.Text:
+                    w.WriteStringValue(value.Text);
+                    break;
+                default:
+                    // A number that is not finite has no JSON form: its text, as before.
+                    w.WriteStringValue(value.ToString());
+                    break;
+            }
+        }
+
+        w.WriteEndObject();
     }
 }

@@ -105,7 +105,7 @@ internal static class JsonLines
     }
 
     // Renames only, so a link among the old files is moved, not followed.
-    private static void Rotate(string path)
+    internal static void Rotate(string path)
     {
         File.Delete(path + "." + KeptFiles);
         for (var n = KeptFiles - 1; n >= 1; n--)

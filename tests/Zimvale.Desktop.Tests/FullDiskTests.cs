@@ -1,5 +1,6 @@
 using Zimvale.Desktop.Hosting;
 using Zimvale.Engine;
+using Zimvale.Game;
 using Zimvale.Platform.Desktop;
 
 namespace Zimvale.Desktop.Tests;
@@ -39,11 +40,11 @@ public sealed class FullDiskTests : IDisposable
     [Fact]
     public void Event_files_start_anew_past_their_size_and_keep_the_last_three()
     {
-        var analytics = new DesktopProductAnalytics(dir, () => new DateTime(2026, 3, 14, 10, 0, 0));
+        using var analytics = new DesktopProductAnalytics(dir, () => new DateTime(2026, 3, 14, 10, 0, 0));
         var big = new string('x', 300_000);
         for (var i = 0; i < 20; i++)
         {
-            analytics.Track("merge", new Dictionary<string, object> { ["i"] = i, ["pad"] = big });
+            analytics.Track("merge", new AnalyticsProperties { ["i"] = i, ["pad"] = big });
             analytics.Flush();
         }
 
@@ -76,8 +77,8 @@ public sealed class FullDiskTests : IDisposable
         }
         else
         {
-            var analytics = new DesktopProductAnalytics(dir, () => DateTime.UnixEpoch);
-            analytics.Track("merge", new Dictionary<string, object>());
+            using var analytics = new DesktopProductAnalytics(dir, () => DateTime.UnixEpoch);
+            analytics.Track("merge", new AnalyticsProperties());
             analytics.Flush();
         }
 

@@ -111,15 +111,15 @@ public sealed class PlayerTracker
     }
 
     /// <summary>A product event the game sent.</summary>
-    public void OnEvent(string name, IReadOnlyDictionary<string, object> properties)
+    public void OnEvent(string name, AnalyticsProperties properties)
     {
         switch (name)
         {
             case nameof(AnalyticsEvent.ad):
-                var rewarded = properties.TryGetValue("id", out var id) && id is int and 1;
+                var rewarded = properties.TryGetValue("id", out var id) && id.Kind == AnalyticsValueKind.Integer && id.Integer == 1;
                 if (rewarded)
                 {
-                    var placement = properties.TryGetValue("type", out var p) ? p as string ?? string.Empty : string.Empty;
+                    var placement = properties.TryGetValue("type", out var p) && p.Kind == AnalyticsValueKind.Text ? p.Text : string.Empty;
                     figures.RewardedByPlacement[placement] = figures.RewardedByPlacement.GetValueOrDefault(placement) + 1;
                 }
                 else

@@ -7,6 +7,7 @@ public sealed class SimulationAnalytics : IProductAnalyticsSink
 {
     private readonly PlayerTracker tracker;
     private readonly HashSet<string> firstSent = new(StringComparer.Ordinal);
+    private readonly AnalyticsProperties noProperties = new(1);
 
     public SimulationAnalytics(PlayerTracker tracker)
     {
@@ -21,7 +22,7 @@ public sealed class SimulationAnalytics : IProductAnalyticsSink
     {
     }
 
-    public void SetSuperProperties(IReadOnlyDictionary<string, object> properties)
+    public void SetSuperProperties(AnalyticsProperties properties)
     {
     }
 
@@ -33,11 +34,11 @@ public sealed class SimulationAnalytics : IProductAnalyticsSink
     {
         if (firstSent.Add(name))
         {
-            Track(name, new Dictionary<string, object>());
+            Track(name, noProperties);
         }
     }
 
-    public void Track(string name, IReadOnlyDictionary<string, object> properties) => tracker.OnEvent(name, properties);
+    public void Track(string name, AnalyticsProperties properties) => tracker.OnEvent(name, properties);
 
     public void Flush()
     {

@@ -18,10 +18,13 @@ public sealed class ChipItem : Component
 
     private readonly Sprite?[] levelSprites = new Sprite?[MergeBoard.MaxLevel + 1];
     private readonly Sprite?[] shineSprites = new Sprite?[ShineFrames + 1];
-    private Action? stepShine;
+    private readonly Action stepShine;
     private int shineFrame;
     private bool shining;
     private bool bound;
+
+    // Made once: a level-10 chip can appear on any chip of the board mid-cascade.
+    public ChipItem() => stepShine = StepShine;
 
     public Image? Icon { get; set; }
 
@@ -155,6 +158,24 @@ public sealed class ChipItem : Component
         {
             bome.OnClick.AddListener(OnClickBtBome);
         }
+
+        // Every face a chip can show, looked up now: a level or a shine frame reached for the first time
+        // mid-cascade then costs no lookup (the loader names and caches each sprite once per game).
+        for (var level = 1; level <= MergeBoard.MaxLevel; level++)
+        {
+            levelSprites[level] = SpriteLoader.GetSprite(AtlasNames.GameMerge, "q_", level);
+        }
+
+        for (var frame = 1; frame <= ShineFrames; frame++)
+        {
+            shineSprites[frame] = SpriteLoader.GetSprite(AtlasNames.GameMerge, "yuan_", frame);
+        }
+
+        // The shine's timer, made now and held paused until the chip reaches level 10.
+        if (ImgYuan is not null)
+        {
+            TimerHub.Instance.AddTimer(ImgYuan, ShineInterval, 0, stepShine, ShineInterval).Pause();
+        }
     }
 
     private static void Pulse(GameObject? face)
@@ -186,7 +207,6 @@ public sealed class ChipItem : Component
 
         shining = true;
         shineFrame = 0;
-        stepShine ??= StepShine;
         TimerHub.Instance.AddTimer(ImgYuan, ShineInterval, 0, stepShine, ShineInterval);
     }
 
@@ -200,8 +220,9 @@ public sealed class ChipItem : Component
         ImgYuan.GameObject.SetActive(false);
         if (shining)
         {
+            // Paused rather than removed: the next shine re-arms the same timer instead of making one.
             shining = false;
-            TimerHub.Instance.RemoveTimer(ImgYuan);
+            TimerHub.Instance.GetTimer(ImgYuan)?.Pause();
         }
     }
 

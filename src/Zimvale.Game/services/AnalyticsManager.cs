@@ -34,12 +34,17 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
     private static readonly IReadOnlyDictionary<string, string> NoValues = new Dictionary<string, string>();
 
     public AFEventInfo mAfEventInfo = new();
-    public readonly Dictionary<string, object> mProperties = new(StringComparer.Ordinal);
+    /// <summary>The properties of the event being reported: one map, cleared and filled again by each report.</summary>
+    public readonly AnalyticsProperties mProperties = new();
     public List<Statistics_Record> mAfRecords = new();
     public readonly Queue<string> mAfMessage = new();
 
     /// <summary>The install campaign from the conversion answer ("" until one arrives).</summary>
     public string mStrCampaign = string.Empty;
+
+    // Each row's name with each of its thresholds ("stage_end_60"), made once: a milestone reached mid-turn
+    // then sends a name that exists already.
+    private string[][] milestoneNames = [];
 
     private IProductAnalyticsSink? product;
     private IAttributionSink? attribution;
@@ -78,13 +83,20 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
         var section = AppConfig.Instance.productAnalyticsSection;
         sink.Start(section.AppId, section.ServerUrl);
         sink.CalibrateTime(NtpHost);
-        sink.SetSuperProperties(new Dictionary<string, object> { [ChannelProperty] = Channel });
+        sink.SetSuperProperties(new AnalyticsProperties { [ChannelProperty] = Channel });
         sink.EnableAutoTrack();
         sink.TrackFirst(FirstEventName);
         sink.Flush();
 
         mAfEventInfo = LoadAfEventInfo();
         mAfRecords = TableStore.Instance.GetRecordList<Statistics_Record>() ?? new List<Statistics_Record>();
+        milestoneNames = new string[mAfRecords.Count][];
+        for (var i = 0; i < mAfRecords.Count; i++)
+        {
+            var record = mAfRecords[i];
+            milestoneNames[i] = Array.ConvertAll(record.Time, t => record.Name + t.ToString(CultureInfo.InvariantCulture));
+        }
+
         if (mAfRecords.Count < Enum.GetValues<AttributionEvent>().Length)
         {
             Logger.LogError("Statistics table has " + mAfRecords.Count + " rows; the attribution milestones without a row are not sent");
@@ -521,13 +533,10 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
             return;
         }
 
-        foreach (var t in record.Time)
+        var at = Array.IndexOf(record.Time, n);
+        if (at >= 0)
         {
-            if (t == n)
-            {
-                EnqueueAttributionEvent(record.Name + n.ToString(CultureInfo.InvariantCulture));
-                return;
-            }
+            EnqueueAttributionEvent(MilestoneName(row, record, at));
         }
     }
 
@@ -545,11 +554,12 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
 
         var from = Cents(oldTotal);
         var to = Cents(newTotal);
-        foreach (var c in record.Time)
+        for (var i = 0; i < record.Time.Length; i++)
         {
+            var c = record.Time[i];
             if (c > from && c <= to)
             {
-                EnqueueAttributionEvent(record.Name + c.ToString(CultureInfo.InvariantCulture));
+                EnqueueAttributionEvent(MilestoneName(row, record, i));
             }
         }
     }
@@ -589,7 +599,9 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
         {
             // Rounded so that 0.05 × 1000 is 50 and not 49.99999….
             var ecpm = Math.Round(revenue * 1000, 6);
-            EnqueueAttributionEvent(record.Name + Band(record.Time, ecpm).ToString(CultureInfo.InvariantCulture));
+            var band = Band(record.Time, ecpm);
+            var at = Array.IndexOf(record.Time, band);
+            EnqueueAttributionEvent(at >= 0 ? MilestoneName(row, record, at) : record.Name + band.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -599,6 +611,15 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
         {
             EnqueueAttributionEvent(record.Name);
         }
+    }
+
+    /// <summary>The row's name followed by its threshold at <paramref name="at"/>.</summary>
+    private string MilestoneName(AttributionEvent row, Statistics_Record record, int at)
+    {
+        var i = (int)row;
+        return i < milestoneNames.Length && ReferenceEquals(mAfRecords[i], record) && at < milestoneNames[i].Length
+            ? milestoneNames[i][at]
+            : record.Name + record.Time[at].ToString(CultureInfo.InvariantCulture);
     }
 
     private static double Cents(double dollars) => Math.Round(dollars * 100, 6);

@@ -2,7 +2,8 @@ namespace Zimvale.Game;
 
 /// <summary>
 /// Where product events go: a named event with its properties, plus the properties sent with every event.
-/// The sink buffers; <see cref="Flush"/> sends what it holds. Properties are copied when tracked.
+/// The sink buffers; <see cref="Flush"/> sends what it holds. The maps handed over are the sender's own and
+/// are reused for its next event: a sink reads them during the call and keeps a copy if it needs one.
 /// </summary>
 public interface IProductAnalyticsSink
 {
@@ -12,7 +13,7 @@ public interface IProductAnalyticsSink
     void CalibrateTime(string ntpHost);
 
     /// <summary>Properties added to every later event (replacing any of the same name).</summary>
-    void SetSuperProperties(IReadOnlyDictionary<string, object> properties);
+    void SetSuperProperties(AnalyticsProperties properties);
 
     /// <summary>Reports app start, end, crash and install on its own.</summary>
     void EnableAutoTrack();
@@ -20,7 +21,7 @@ public interface IProductAnalyticsSink
     /// <summary>An event that is sent once per install; later calls with the same name are dropped.</summary>
     void TrackFirst(string name);
 
-    void Track(string name, IReadOnlyDictionary<string, object> properties);
+    void Track(string name, AnalyticsProperties properties);
 
     void Flush();
 }

@@ -2,13 +2,13 @@ namespace Zimvale.Game;
 
 /// <summary>
 /// Attribution kept in memory (headless host, tests). It gives no install-conversion answer of its own;
-/// <see cref="Deliver"/> hands one to the listener as the real service would.
+/// <see cref="Deliver"/> hands one to the listener as the real service would. It keeps the latest names only.
 /// </summary>
 public sealed class MemoryAttributionSink : IAttributionSink
 {
-    public const int Capacity = 10000;
+    public const int Capacity = 1024;
 
-    private readonly List<string> sent = new();
+    private readonly RecentRing<string> sent = new(Capacity);
 
     public IReadOnlyList<string> Sent => sent;
 
@@ -24,11 +24,6 @@ public sealed class MemoryAttributionSink : IAttributionSink
 
     public void SendEvent(string name, IReadOnlyDictionary<string, string> values)
     {
-        if (sent.Count >= Capacity)
-        {
-            sent.RemoveRange(0, Capacity / 2);
-        }
-
         sent.Add(name);
     }
 

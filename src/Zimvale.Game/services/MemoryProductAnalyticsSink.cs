@@ -4,23 +4,32 @@ namespace Zimvale.Game;
 
 /// <summary>
 /// Product analytics kept in memory: the headless host's sink and the one tests read. It remembers the
-/// latest events only, so a long soak does not grow without end.
+/// latest <see cref="Capacity"/> events in a ring of records made up front and filled again in turn, so a
+/// long soak neither grows nor allocates per event.
 /// </summary>
 public sealed class MemoryProductAnalyticsSink : IProductAnalyticsSink
 {
-    public const int Capacity = 10000;
+    public const int Capacity = 1024;
 
-    private readonly List<TrackedEvent> events = new();
-    private readonly Dictionary<string, object> superProperties = new(StringComparer.Ordinal);
+    private readonly RecentRing<TrackedEvent> events = new(Capacity, () => new TrackedEvent());
+    private readonly AnalyticsProperties superProperties = new();
+    private readonly AnalyticsProperties noProperties = new(1);
     private readonly HashSet<string> firstSent = new(StringComparer.Ordinal);
 
     // The super properties as the events since their last change saw them: one copy shared by those events.
-    private Dictionary<string, object>? superSnapshot;
+    private AnalyticsProperties? superSnapshot;
 
+    // Events ever flushed; the ring holds the last Capacity of those ever tracked.
+    private long flushed;
+
+    /// <summary>The events held, oldest first.</summary>
     public IReadOnlyList<TrackedEvent> Events => events;
 
     /// <summary>How many of <see cref="Events"/> a flush has sent; the rest wait in the buffer.</summary>
-    public int FlushedCount { get; private set; }
+    public int FlushedCount => (int)Math.Max(0, flushed - events.Dropped);
+
+    /// <summary>Every event tracked since the sink was made, those the ring no longer holds included.</summary>
+    public long TotalTracked => events.Total;
 
     public IReadOnlyDictionary<string, object> SuperProperties => superProperties;
 
@@ -34,11 +43,11 @@ public sealed class MemoryProductAnalyticsSink : IProductAnalyticsSink
 
     public void CalibrateTime(string ntpHost) => NtpHost = ntpHost;
 
-    public void SetSuperProperties(IReadOnlyDictionary<string, object> properties)
+    public void SetSuperProperties(AnalyticsProperties properties)
     {
         foreach (var (key, value) in properties)
         {
-            superProperties[key] = value;
+            superProperties.Set(key, value);
         }
 
         superSnapshot = null;
@@ -50,22 +59,21 @@ public sealed class MemoryProductAnalyticsSink : IProductAnalyticsSink
     {
         if (firstSent.Add(name))
         {
-            Track(name, new Dictionary<string, object>());
+            Track(name, noProperties);
         }
     }
 
-    public void Track(string name, IReadOnlyDictionary<string, object> properties)
+    public void Track(string name, AnalyticsProperties properties)
     {
-        if (events.Count >= Capacity)
+        if (superSnapshot is null)
         {
-            var drop = Capacity / 2;
-            events.RemoveRange(0, drop);
-            FlushedCount = Math.Max(0, FlushedCount - drop);
+            superSnapshot = new AnalyticsProperties(superProperties.Count);
+            superSnapshot.CopyFrom(superProperties);
         }
 
         var now = EngineLoop.Current?.LocalClock.Now ?? default;
-        events.Add(new TrackedEvent(now, name, new Dictionary<string, object>(properties), superSnapshot ??= new Dictionary<string, object>(superProperties)));
+        events.Advance().Fill(now, name, properties, superSnapshot);
     }
 
-    public void Flush() => FlushedCount = events.Count;
+    public void Flush() => flushed = events.Total;
 }

@@ -86,6 +86,75 @@ public sealed class FrameGarbageTests
         }
     }
 
+    // A turn is about 33 frames: a swap, flights, merges, cascades, the collapse and the refill, and the product
+    // events of the turn (a "clear_up" every third merge, a "stage_end" every fifth swap).
+    [Fact]
+    public void Warm_cascade_frames_on_the_board_allocate_nothing()
+    {
+        using var fx = new GameFixture();
+        fx.BootToMergePanel();
+        var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+        MainController.UserData.GuideStep = 3;
+        fx.Host.Do(panel.CreateChips);
+        var bot = new GameRandom(7);
+        var product = (MemoryProductAnalyticsSink)AnalyticsManager.Instance.ProductSink;
+
+        // As a player swipes: a random chip in a random direction once the last turn is over; a new game when
+        // the lives run out. Called straight, not through the host's Do, whose closure would be this test's garbage.
+        void Frame()
+        {
+            var turn = panel.Turn;
+            if (!turn.InTurn)
+            {
+                if (turn.nCurLife <= 1)
+                {
+                    turn.ResetForNewGame();
+                }
+
+                var chip = panel.Board.ChipContainer[bot.Range(0, 5)][bot.Range(0, 5)]!;
+                var dir = bot.Range(0, 4);
+                if (chip.Level <= 0 || !panel.Swap(chip, dir switch { 0 => -1, 1 => 1, _ => 0 }, dir switch { 2 => -1, 3 => 1, _ => 0 }))
+                {
+                    return;
+                }
+            }
+
+            fx.Host.Step();
+        }
+
+        var warmUntil = panel.Turn.TurnsEnded + 200;
+        while (panel.Turn.TurnsEnded < warmUntil)
+        {
+            Frame();
+        }
+
+        var first = Turns(150);
+        var second = Turns(150);
+        Assert.True(first.Count == 0 || second.Count == 0, "both windows had warm cascade frames that allocated: " + Describe(first) + "; then " + Describe(second));
+
+        List<(int Frame, long Bytes)> Turns(int turns)
+        {
+            var allocating = new List<(int Frame, long Bytes)>(64);
+            var until = panel.Turn.TurnsEnded + turns;
+            var sentBefore = product.TotalTracked;
+            for (var frame = 0; panel.Turn.TurnsEnded < until; frame++)
+            {
+                var saves = fx.Store.SaveCount;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Frame();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes != 0 && fx.Store.SaveCount == saves)
+                {
+                    allocating.Add((frame, bytes));
+                }
+            }
+
+            // The window must have sent events, or it says nothing about them.
+            Assert.True(product.TotalTracked - sentBefore >= 20, "only " + (product.TotalTracked - sentBefore) + " product events in " + turns + " turns");
+            return allocating;
+        }
+    }
+
     private static string Describe(List<(int Frame, long Bytes)> frames) =>
         frames.Count + " frames (" + string.Join(", ", frames.Take(5).Select(a => "frame " + a.Frame + ": " + a.Bytes + " B")) + ")";
 }
