@@ -20,12 +20,19 @@ public sealed class EmptyGame : Microsoft.Xna.Framework.Game
     private long updateTicks;
     private long drawTicks;
     private int steps;
+    private ThreadCounters counters;
+    private ThreadCounters workCounters;
+    private readonly ThreadSchedule? schedule;
+    private double gameSeconds;
 
     public EmptyGame(double seconds, string? frameStatsPath = null)
     {
         this.seconds = seconds;
         this.frameStatsPath = frameStatsPath;
         timings = frameStatsPath is null ? null : new FrameTimings();
+
+        // Made on the thread that runs the loop, the one it measures.
+        schedule = frameStatsPath is null ? null : new ThreadSchedule();
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -41,12 +48,18 @@ public sealed class EmptyGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         var start = Stopwatch.GetTimestamp();
+        if (steps == 0 && timings is not null)
+        {
+            counters = ThreadCounters.Now(schedule);
+        }
+
         if (gameTime.TotalGameTime.TotalSeconds >= seconds)
         {
             Exit();
         }
 
         base.Update(gameTime);
+        gameSeconds = gameTime.TotalGameTime.TotalSeconds;
         steps++;
         updateTicks += Stopwatch.GetTimestamp() - start;
     }
@@ -64,13 +77,23 @@ public sealed class EmptyGame : Microsoft.Xna.Framework.Game
 
         base.Draw(gameTime);
         drawTicks = Stopwatch.GetTimestamp() - start;
+        if (timings is not null)
+        {
+            workCounters = ThreadCounters.Now(schedule);
+        }
     }
 
     protected override void EndDraw()
     {
         var start = Stopwatch.GetTimestamp();
         base.EndDraw();
-        timings?.Add(steps, drawn: true, updateTicks, drawTicks, Stopwatch.GetTimestamp() - start, 0, 0);
+        if (timings is not null)
+        {
+            var present = Stopwatch.GetTimestamp() - start;
+            var sample = new FrameSample { Steps = steps, Drawn = true, Update = updateTicks, Draw = drawTicks, Present = present, GameSeconds = gameSeconds };
+            timings.Add(workCounters.Since(counters, sample));
+        }
+
         steps = 0;
         updateTicks = 0;
     }

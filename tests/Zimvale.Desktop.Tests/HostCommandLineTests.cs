@@ -4,7 +4,7 @@ namespace Zimvale.Desktop.Tests;
 
 public class HostCommandLineTests
 {
-    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--frame-stats", "--autoplay", "--seconds", "--lang", "--ads", "--ad-fill-rate", "--mode", "--scene", "--mode-server", "--attribution", "--replay", "--help", "texts", "tables" };
+    private static readonly string[] Everything = { "--data-dir", "--seed", "--width", "--height", "--screenshot", "--after", "--headless", "--frame-stats", "--slow-frames", "--autoplay", "--seconds", "--lang", "--ads", "--ad-fill-rate", "--mode", "--scene", "--mode-server", "--attribution", "--replay", "--help", "texts", "tables" };
 
     public static TheoryData<string, Func<HostOptions, bool>> Accepted => new()
     {
@@ -21,7 +21,9 @@ public class HostCommandLineTests
         { "--seed 3", o => !o.Autoplay },
         { "--seconds 1.5", o => !o.Headless && o.Seconds == 1.5f },
         { "--autoplay --seconds 30 --frame-stats /tmp/f.csv", o => o.FrameStatsPath == "/tmp/f.csv" && !o.Headless },
-        { "--seed 2", o => o.FrameStatsPath is null },
+        { "--seed 2", o => o.FrameStatsPath is null && o.SlowFrameMs is null },
+        { "--autoplay --slow-frames 8", o => o.SlowFrameMs == 8f },
+        { "--headless --seconds 5 --slow-frames 0.5", o => o.Headless && o.SlowFrameMs == 0.5f },
         { "--screenshot a.png --after 1 --seconds 1", o => o.Seconds == 1f && o.ScreenshotAfter == 1f },
         { "--lang Thai", o => o.Language == "Thai" },
         { "--screenshot @shot.png", o => o.ScreenshotPath == "@shot.png" },
@@ -71,6 +73,9 @@ public class HostCommandLineTests
     [InlineData("--headless --seconds 2 --screenshot a.png", "cannot go with --headless")]
     [InlineData("--headless --seconds 2 --frame-stats f.csv", "--frame-stats measures the window; it cannot go with --headless")]
     [InlineData("--frame-stats=", "--frame-stats")]
+    [InlineData("--slow-frames -1", "--slow-frames needs milliseconds from 0 to 1000, not \"-1\"")]
+    [InlineData("--slow-frames 5000", "--slow-frames needs milliseconds")]
+    [InlineData("--slow-frames 8ms", "--slow-frames needs milliseconds")]
     [InlineData("--headless=yes --seconds 1", "'yes'")]
     [InlineData("--autoplay=2", "'2'")]
     [InlineData("--seed 3 stray", "'stray'")]

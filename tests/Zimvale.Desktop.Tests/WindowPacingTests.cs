@@ -214,7 +214,24 @@ public class WindowPacingTests
         var ms = System.Diagnostics.Stopwatch.Frequency / 1000;
         for (var i = 0; i < 5000; i++)
         {
-            timings.Add(i == 1 ? 2 : 1, drawn: i % 2 == 0, 2 * ms, i % 2 == 0 ? 3 * ms : 0, ms / 2, 0, ms / 4);
+            timings.Add(new FrameSample
+            {
+                Steps = i == 1 ? 2 : 1,
+                Drawn = i % 2 == 0,
+                Update = 2 * ms,
+                Draw = i % 2 == 0 ? 3 * ms : 0,
+                Present = ms / 2,
+                Upload = ms / 4,
+                Submit = i % 2 == 0 ? ms : 0,
+                Show = ms / 8,
+                Jit = ms / 10,
+                JitMethods = 3,
+                AllocatedBytes = 1536,
+                Collections = i == 1 ? 1 : 0,
+                GameSeconds = i / 60.0,
+                OnCore = 4 * ms,
+                RunQueue = ms / 5,
+            });
         }
 
         var path = Path.Combine(Path.GetTempPath(), "zimvale-frames-" + Guid.NewGuid().ToString("N"), "f.csv");
@@ -224,14 +241,94 @@ public class WindowPacingTests
             var lines = File.ReadAllLines(path);
             Assert.Equal(FrameTimings.Header, lines[0]);
             Assert.Equal(5001, lines.Length);
-            Assert.Equal("0,1,1,2,3,0.5,0,0.25", lines[1]);
-            Assert.Equal("1,2,0,2,0,0.5,0,0.25", lines[2]);
+            Assert.Equal("0,1,1,2,3,0.5,0,0.25,1,0.125,0.1,3,1.5,0,0,4,0.2", lines[1]);
+            Assert.Equal("1,2,0,2,0,0.5,0,0.25,0,0.125,0.1,3,1.5,1,0.017,4,0.2", lines[2]);
+            Assert.All(lines, l => Assert.Equal(FrameTimings.Header.Split(',').Length, l.Split(',').Length));
             Assert.False(File.Exists(path + ".tmp"));
         }
         finally
         {
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("1012129 0 1\n", 1012129, 0)]
+    [InlineData("25000000 4000000 17", 25000000, 4000000)]
+    [InlineData("  7 8 9", 7, 8)]
+    [InlineData("", 0, 0)]
+    [InlineData("garbage", 0, 0)]
+    public void TheSchedulersLineIsReadAsTimeOnACoreAndWaitingForOne(string line, long onCoreNs, long runQueueNs)
+    {
+        var (onCore, runQueue) = ThreadSchedule.Parse(System.Text.Encoding.ASCII.GetBytes(line));
+        var perNs = System.Diagnostics.Stopwatch.Frequency / 1e9;
+        Assert.Equal((long)(onCoreNs * perNs), onCore);
+        Assert.Equal((long)(runQueueNs * perNs), runQueue);
+    }
+
+    [Fact]
+    public void TheThreadsOwnCountersGrowWithItsWorkAndAMissingScheduleFileGivesZeros()
+    {
+        using var schedule = new ThreadSchedule();
+        var before = ThreadCounters.Now(schedule);
+        var junk = new List<byte[]>();
+        for (var i = 0; i < 100; i++)
+        {
+            junk.Add(new byte[256]);
+        }
+
+        var wall = System.Diagnostics.Stopwatch.GetTimestamp();
+        var until = wall + (System.Diagnostics.Stopwatch.Frequency / 50);
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        {
+        }
+
+        var frame = ThreadCounters.Now(schedule).Since(before, default);
+        wall = System.Diagnostics.Stopwatch.GetTimestamp() - wall;
+        Assert.True(frame.AllocatedBytes >= junk.Count * 256L);
+        if (OperatingSystem.IsLinux())
+        {
+            // Some of 20 ms of spinning is on a core however busy the machine is, and never more than the wall clock saw.
+            Assert.InRange(frame.OnCore, 1, wall + (System.Diagnostics.Stopwatch.Frequency / 200));
+            Assert.InRange(frame.RunQueue, 0, wall + (System.Diagnostics.Stopwatch.Frequency / 200));
+        }
+
+        using var none = new ThreadSchedule(Path.Combine(Path.GetTempPath(), "no-such-" + Guid.NewGuid().ToString("N")));
+        Assert.Equal((0L, 0L), none.Read());
+    }
+
+    [Fact]
+    public void ASlowFramesLineNamesItsPartsAndWhatWasNeitherOnACoreNorWaitingForOne()
+    {
+        var ms = System.Diagnostics.Stopwatch.Frequency / 1000;
+        var drawn = new FrameSample
+        {
+            Steps = 1,
+            Drawn = true,
+            Update = 5 * ms,
+            Draw = 4 * ms,
+            Text = ms / 2,
+            Upload = ms / 4,
+            Submit = 3 * ms,
+            Present = 6 * ms,
+            Show = 2 * ms,
+            Jit = ms,
+            JitMethods = 14,
+            AllocatedBytes = 113 * 1024,
+            OnCore = 6 * ms,
+            RunQueue = 2 * ms,
+            GameSeconds = 19.283,
+        }.Describe(1141);
+        Assert.Equal(
+            "Slow frame 1141 at 19.283 s: 9.00 ms (update 5.00 ms over 1 step; draw 4.00 ms: walk 1.00 ms with text 0.50 ms and uploads 0.25 ms, GL submit 3.00 ms); "
+            + "on a core 6.00 ms, waiting for one 2.00 ms, blocked 1.00 ms; JIT 1.00 ms over 14 methods, 113 KB allocated, 0 collections; present 6.00 ms with the copy 2.00 ms",
+            drawn);
+
+        var skipped = new FrameSample { Steps = 3, Update = 9 * ms, OnCore = 10 * ms, Collections = 1 }.Describe(7);
+        Assert.Contains("(update 9.00 ms over 3 steps; not drawn)", skipped);
+        Assert.Contains("blocked 0.00 ms", skipped);
+        Assert.Contains("1 collection", skipped);
+        Assert.DoesNotContain("present", skipped);
     }
 
     private static int CountDrawn(EngineLoop loop, RedrawTracker redraw, int frames)

@@ -100,6 +100,8 @@ public sealed class HostCommandLine
             static (o, v) => o with { Seconds = v });
         Add(Text("--frame-stats", "FILE.csv", "a file name", "when the window closes, write each frame's timings (update, draw, present, text, uploads) to FILE as CSV"),
             static (o, v) => o with { FrameStatsPath = v });
+        Add(Value<float>("--slow-frames", "MS", "log where every frame over MS milliseconds of update and draw went (the loop's phases and slowest callback, walk, text, uploads, GL submit, present, JIT, garbage); headless, every step over MS", ParseMilliseconds),
+            static (o, v) => o with { SlowFrameMs = v });
         Add(Flag("--autoplay", "a seeded bot plays whole games (in the window, or with --headless); --seed seeds it"),
             static (o, v) => o with { Autoplay = v });
         Add(Flag("--startup-times", "log how long each step of start-up took (runtime, host, window, GL, boot steps, first frame) once the first frame is drawn"),
@@ -258,6 +260,18 @@ public sealed class HostCommandLine
         }
 
         r.AddError(NameOf(r) + " needs seconds " + (allowZero ? "≥ 0" : "> 0") + " (at most " + MaxSeconds.ToString(CultureInfo.InvariantCulture) + "), not " + Quote(value));
+        return 0f;
+    }
+
+    private static float ParseMilliseconds(ArgumentResult r)
+    {
+        var value = Single(r);
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && float.IsFinite(ms) && ms >= 0f && ms <= 1000f)
+        {
+            return ms;
+        }
+
+        r.AddError(NameOf(r) + " needs milliseconds from 0 to 1000, not " + Quote(value));
         return 0f;
     }
 

@@ -26,6 +26,9 @@ public sealed record HostOptions
     /// <summary>"--frame-stats": where the window writes each frame's timings as CSV when it closes; null writes none.</summary>
     public string? FrameStatsPath { get; init; }
 
+    /// <summary>"--slow-frames": the window logs the parts of every frame whose update and draw take longer (milliseconds); null logs none.</summary>
+    public float? SlowFrameMs { get; init; }
+
     /// <summary>A seeded bot plays the game through the pointer.</summary>
     public bool Autoplay { get; init; }
 

@@ -39,6 +39,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly IdleWait idle = new();
     private readonly RedrawTracker redraw = new();
     private readonly FrameTimings? timings;
+    private readonly long slowFrameTicks;
+    private readonly ThreadSchedule? schedule;
+    private StepProfile? stepProfile;
+    private ThreadCounters frameCounters;
+    private ThreadCounters workCounters;
+    private int frameNumber;
     private WindowEventWatch? windowEvents;
     private int frameSteps;
     private long frameUpdateTicks;
@@ -84,12 +90,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // The window's buffer is never cleared when the renderer leaves its kept picture: the picture covers
+        // it whole just before the present. A clear there waited for the display to let go of the buffer.
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         windowedWidth = options.Width;
         windowedHeight = options.Height;
         // The steps are paced here (FramePacer), so that a frame with nothing to draw can wait instead of spin.
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
         timings = options.FrameStatsPath is null ? null : new FrameTimings();
+        schedule = options.FrameStatsPath is null && options.SlowFrameMs is null ? null : new ThreadSchedule();
+        slowFrameTicks = options.SlowFrameMs is { } slow ? (long)(slow * Stopwatch.Frequency / 1000.0) : long.MaxValue;
         IsMouseVisible = true;
         Window.Title = "Zimvale";
         Window.AllowUserResizing = true;
@@ -122,6 +134,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var loop = Session.Loop;
         var startup = startupFor(Session);
         renderer = new UiRenderer(GraphicsDevice, loop, Session.Text);
+        if (slowFrameTicks != long.MaxValue)
+        {
+            // A slow frame's log line says where its steps went; only this switch pays for the measuring.
+            loop.Profile = stepProfile = new StepProfile();
+            renderer.TimeGlCalls = true;
+        }
+
         audio = new DeviceAudioBackend(loop);
         loop.Services.Set<IAudioBackend>(audio);
         if (replay is null)
@@ -139,6 +158,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         renderer?.Dispose();
         audio?.Dispose();
         windowEvents?.Dispose();
+        schedule?.Dispose();
     }
 
     protected override void EndRun()
@@ -171,6 +191,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             idle.Wait((int)(pacer.TicksUntilDue(now) * 1000 / Stopwatch.Frequency));
             SuppressDraw();
             return;
+        }
+
+        if (Measuring)
+        {
+            frameCounters = ThreadCounters.Now(schedule);
+            stepProfile?.Reset();
         }
 
         var loop = Session.Loop;
@@ -215,7 +241,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!DrawNeeded())
         {
             SuppressDraw();
-            timings?.Add(frameSteps, drawn: false, frameUpdateTicks, 0, 0, 0, 0);
+            if (Measuring)
+            {
+                workCounters = ThreadCounters.Now(schedule);
+                Measured(new FrameSample { Steps = frameSteps, Drawn = false, Update = frameUpdateTicks });
+            }
         }
 
         base.Update(gameTime);
@@ -288,6 +318,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         frameDrawTicks = Stopwatch.GetTimestamp() - start;
+        if (Measuring)
+        {
+            workCounters = ThreadCounters.Now(schedule);
+        }
+
         var shot = options.ScreenshotPath;
         if (shot is not null && !screenshotTaken && Session.Loop.Clock.UnscaledTime >= options.ScreenshotAfter)
         {
@@ -306,11 +341,37 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var start = Stopwatch.GetTimestamp();
         renderer?.Present();
         base.EndDraw();
-        if (timings is not null)
+        if (Measuring)
         {
-            var present = Stopwatch.GetTimestamp() - start;
-            timings.Add(frameSteps, drawn: true, frameUpdateTicks, frameDrawTicks, present, renderer?.TextTicks ?? 0, renderer?.UploadTicks ?? 0);
+            Measured(new FrameSample
+            {
+                Steps = frameSteps,
+                Drawn = true,
+                Update = frameUpdateTicks,
+                Draw = frameDrawTicks,
+                Present = Stopwatch.GetTimestamp() - start,
+                Text = renderer?.TextTicks ?? 0,
+                Upload = renderer?.UploadTicks ?? 0,
+                Submit = renderer?.SubmitTicks ?? 0,
+                Show = renderer?.ShowTicks ?? 0,
+            });
         }
+    }
+
+    private bool Measuring => timings is not null || slowFrameTicks != long.MaxValue;
+
+    /// <summary>Completes a frame's sample with what the thread spent on JIT and garbage, stores it and logs it when slow.</summary>
+    private void Measured(FrameSample sample)
+    {
+        var full = workCounters.Since(frameCounters, sample with { GameSeconds = Session.Loop.Clock.UnscaledTime });
+        timings?.Add(full);
+        if (full.Work > slowFrameTicks)
+        {
+            var submit = full.Drawn && renderer is not null ? "; GL submit: " + renderer.LastSubmit.Describe() : string.Empty;
+            Log.Info(full.Describe(frameNumber) + "; in the loop: " + stepProfile?.Describe() + submit);
+        }
+
+        frameNumber++;
     }
 
     private HostSession TakeSession()

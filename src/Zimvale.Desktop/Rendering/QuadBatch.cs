@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -54,6 +55,12 @@ public sealed class QuadBatch : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Times each GL call of <see cref="Submit"/> (for the slow-frame log); off, nothing is timed.</summary>
+    public bool TimeCalls { get; set; }
+
+    /// <summary>With <see cref="TimeCalls"/>, the last submit's calls: binding the picture, its draws (the longest and which), unbinding.</summary>
+    public SubmitCalls LastSubmit { get; private set; }
 
     public void Begin(int width, int height)
     {
@@ -143,7 +150,10 @@ public sealed class QuadBatch : IDisposable
             shown = 1 - shown;
             var area = missing[shown];
             missing[shown] = XnaRectangle.Empty;
+            var calls = new SubmitCalls();
+            var at = TimeCalls ? Stopwatch.GetTimestamp() : 0;
             device.SetRenderTarget(pictures[shown]);
+            at = Lap(at, ref calls.Bind);
             device.Viewport = new Viewport(0, 0, width, height);
             device.BlendState = BlendState.Opaque;
             device.SamplerStates[0] = SamplerState.PointClamp;
@@ -163,9 +173,24 @@ public sealed class QuadBatch : IDisposable
 
                 device.ScissorRectangle = clip;
                 Draw((Texture2D)run.Texture, vertices, run.First, run.Count);
+                calls.Draws++;
+                var drawn = 0L;
+                at = Lap(at, ref drawn);
+                if (drawn > calls.LongestDraw)
+                {
+                    calls.LongestDraw = drawn;
+                    calls.LongestDrawIndex = calls.Draws;
+                }
             }
 
             device.SetRenderTarget(null);
+            Lap(at, ref calls.Unbind);
+            LastSubmit = calls;
+        }
+
+        else
+        {
+            LastSubmit = default;
         }
 
         listsValid = true;
@@ -206,6 +231,19 @@ public sealed class QuadBatch : IDisposable
         device.ScissorRectangle = screen;
         Rect(blit, 0, screen, XnaColor.White);
         Draw(picture, blit, 0, 6);
+    }
+
+    /// <summary>With <see cref="TimeCalls"/>: adds the time since <paramref name="since"/> to <paramref name="into"/> and returns now.</summary>
+    private long Lap(long since, ref long into)
+    {
+        if (!TimeCalls)
+        {
+            return 0;
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        into += now - since;
+        return now;
     }
 
     /// <summary>The two triangles of a screen rect, texture corners 0..1, into <paramref name="into"/> at <paramref name="at"/>.</summary>
@@ -303,4 +341,25 @@ public sealed class QuadBatch : IDisposable
 
     private void Put(Vector2 p, Vector2 uv, XnaColor color) =>
         vertices[count++] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(uv.X, uv.Y));
+}
+
+/// <summary>One submit's GL calls, in <see cref="Stopwatch"/> ticks: where a frame waits for the driver.</summary>
+public struct SubmitCalls
+{
+    public long Bind;
+    public int Draws;
+    public long LongestDraw;
+
+    /// <summary>Which draw was the longest, counting from 1.</summary>
+    public int LongestDrawIndex;
+    public long Unbind;
+
+    public readonly string Describe() => string.Format(
+        System.Globalization.CultureInfo.InvariantCulture,
+        "bind {0:0.00} ms, {1} draws (longest {2:0.00} ms, the {3}th), unbind {4:0.00} ms",
+        Bind * 1000.0 / Stopwatch.Frequency,
+        Draws,
+        LongestDraw * 1000.0 / Stopwatch.Frequency,
+        LongestDrawIndex,
+        Unbind * 1000.0 / Stopwatch.Frequency);
 }

@@ -48,6 +48,15 @@ public sealed class UiRenderer : IDisposable
 
     public int DrawCalls => batch.DrawCalls;
 
+    /// <summary>Times each GL call of the submit, for the slow-frame log (<see cref="LastSubmit"/>).</summary>
+    public bool TimeGlCalls
+    {
+        get => batch.TimeCalls;
+        set => batch.TimeCalls = value;
+    }
+
+    public SubmitCalls LastSubmit => batch.LastSubmit;
+
 
     public int CachedTexts => texts.Count;
 
@@ -60,12 +69,19 @@ public sealed class UiRenderer : IDisposable
     /// <inheritdoc cref="TextTicks"/>
     public long UploadTicks { get; private set; }
 
+    /// <summary>Time the last <see cref="Draw"/> spent handing the frame's runs to GL, in <see cref="Stopwatch"/> ticks.</summary>
+    public long SubmitTicks { get; private set; }
+
+    /// <summary>Time the last <see cref="Present"/> spent copying the picture to the window, in <see cref="Stopwatch"/> ticks.</summary>
+    public long ShowTicks { get; private set; }
+
     public void Draw(int width, int height)
     {
         frame++;
         WantsAnotherFrame = false;
         TextTicks = 0;
         UploadTicks = 0;
+        SubmitTicks = 0;
         textures.UploadTicks = 0;
         batch.Begin(width, height);
         var screen = loop.Screen;
@@ -97,7 +113,9 @@ public sealed class UiRenderer : IDisposable
             // The GPU gets the frame only now, after the walk's uploads: each upload waits until the GPU has
             // done everything it was given.
             canvases.Clear();
+            var submitStart = Stopwatch.GetTimestamp();
             batch.Submit(CanvasBase);
+            SubmitTicks = Stopwatch.GetTimestamp() - submitStart;
         }
 
         UploadTicks += textures.UploadTicks;
@@ -108,7 +126,12 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Puts the frame drawn last into the window; the host calls it just before the present.</summary>
-    public void Present() => batch.ShowPicture();
+    public void Present()
+    {
+        var start = Stopwatch.GetTimestamp();
+        batch.ShowPicture();
+        ShowTicks = Stopwatch.GetTimestamp() - start;
+    }
 
     public void Dispose()
     {

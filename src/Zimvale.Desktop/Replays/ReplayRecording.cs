@@ -32,7 +32,7 @@ public static class ReplayRecording
     public static readonly IReadOnlyList<string> HostOnlyOptions =
     [
         nameof(HostOptions.DataDir), nameof(HostOptions.ScreenshotPath), nameof(HostOptions.ScreenshotAfter), nameof(HostOptions.Headless),
-        nameof(HostOptions.Seconds), nameof(HostOptions.StartupTimes), nameof(HostOptions.ReplayPath), nameof(HostOptions.AdSettings), nameof(HostOptions.FrameStatsPath),
+        nameof(HostOptions.Seconds), nameof(HostOptions.StartupTimes), nameof(HostOptions.ReplayPath), nameof(HostOptions.AdSettings), nameof(HostOptions.FrameStatsPath), nameof(HostOptions.SlowFrameMs),
     ];
 
     /// <summary>The switches of the command line that change the game, as they would be typed.</summary>

@@ -347,8 +347,12 @@ public sealed class ContentRoot
     /// <summary>Builds a new object tree from a template, under <paramref name="parent"/> when given; null when it cannot.</summary>
     public GameObject? Instantiate(string path, Transform? parent = null)
     {
+        var profile = EngineLoop.Current?.Profile;
+        var started = profile?.Enter() ?? 0;
         var template = LoadTemplate(path);
-        return template is null ? null : TemplateBuilder.Build(template, this, parent);
+        var built = template is null ? null : TemplateBuilder.Build(template, this, parent);
+        profile?.Leave(started, path);
+        return built;
     }
 
     /// <summary>Finds the shipped content folder beside the running program ("Resources").</summary>

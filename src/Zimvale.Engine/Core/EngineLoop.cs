@@ -128,14 +128,21 @@ public sealed class EngineLoop : IDisposable
         Clock.Advance(unscaledDelta);
         LocalClock.Tick(unscaledDelta);
 
+        var profile = Profile;
+        profile?.StepStarted(StepPhase.Input);
         Input.Process();
 
+        profile?.Next(StepPhase.Starts);
         RunStarts();
+        profile?.Next(StepPhase.Updates);
         RunUpdates(late: false);
+        profile?.Next(StepPhase.LateUpdates);
         RunUpdates(late: true);
 
+        profile?.Next(StepPhase.Systems);
         for (var i = 0; i < systems.Count; i++)
         {
+            var started = profile?.Enter() ?? 0;
             try
             {
                 systems[i].Tick(Clock);
@@ -144,13 +151,25 @@ public sealed class EngineLoop : IDisposable
             {
                 Log.Error("Frame system " + systems[i].GetType().Name + " failed: " + e);
             }
+
+            profile?.Leave(started, systems[i]);
         }
 
+        profile?.Next(StepPhase.Resumes);
         scheduler.ResumeDue(Clock, runGuarded);
+        profile?.Next(StepPhase.EndOfFrame);
         scheduler.RunEndOfFrame(runGuarded);
+        profile?.Next(StepPhase.Destroys);
         FlushDestroyQueue();
         FrameEnded?.Invoke();
+        profile?.StepEnded();
     }
+
+    /// <summary>
+    /// Set by a host that looks for slow frames: each step then notes where its time went (see
+    /// <see cref="StepProfile"/>). It measures only; the game runs the same with it or without.
+    /// </summary>
+    public StepProfile? Profile { get; set; }
 
     /// <summary>Runs whole frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>
     public void Run(float seconds, float dt = 1f / 60f)
@@ -307,6 +326,8 @@ public sealed class EngineLoop : IDisposable
 
     internal void Guard(Component c, Action<Component> hook)
     {
+        var profile = Profile;
+        var started = profile?.Enter() ?? 0;
         try
         {
             hook(c);
@@ -315,6 +336,8 @@ public sealed class EngineLoop : IDisposable
         {
             Log.Error(c.GetType().Name + " on " + SafePath(c) + " failed: " + e);
         }
+
+        profile?.Leave(started, c);
     }
 
     private static string SafePath(Component c)
@@ -331,6 +354,8 @@ public sealed class EngineLoop : IDisposable
 
     private void RunGuarded(Action action)
     {
+        var profile = Profile;
+        var started = profile?.Enter() ?? 0;
         try
         {
             action();
@@ -339,6 +364,8 @@ public sealed class EngineLoop : IDisposable
         {
             Log.Error("Async routine failed: " + e);
         }
+
+        profile?.Leave(started, action);
     }
 
     private void RunStarts()
@@ -391,6 +418,7 @@ public sealed class EngineLoop : IDisposable
 
         // Components enabled during this pass join from the next frame (they were appended past count).
         var count = updating.Count;
+        var profile = Profile;
         for (var i = 0; i < count; i++)
         {
             var c = updating[i];
@@ -399,6 +427,7 @@ public sealed class EngineLoop : IDisposable
                 continue;
             }
 
+            var started = profile?.Enter() ?? 0;
             try
             {
                 if (late)
@@ -414,6 +443,8 @@ public sealed class EngineLoop : IDisposable
             {
                 Log.Error(c.GetType().Name + " on " + SafePath(c) + " failed: " + e);
             }
+
+            profile?.Leave(started, c);
         }
     }
 

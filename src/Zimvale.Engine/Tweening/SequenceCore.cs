@@ -24,6 +24,19 @@ internal sealed class SequenceCore : TweenCore
 
     public int Count => items.Count;
 
+    public override object ProfileName()
+    {
+        foreach (var item in items)
+        {
+            if (item.Callback is not null)
+            {
+                return (object?)OnComplete ?? item.Callback;
+            }
+        }
+
+        return base.ProfileName();
+    }
+
     public void Insert(double at, TweenCore child)
     {
         if (child.Infinite)

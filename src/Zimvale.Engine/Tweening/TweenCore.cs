@@ -43,6 +43,9 @@ internal abstract class TweenCore
 
     public bool Infinite => Loops < 0;
 
+    /// <summary>What names this tween in a frame's profile: its first callback, else its target.</summary>
+    public virtual object ProfileName() => (object?)OnComplete ?? (object?)OnUpdate ?? OnStart ?? Target ?? this;
+
     public double FullDuration => Infinite ? double.PositiveInfinity : Duration * Loops;
 
     /// <summary>

@@ -53,6 +53,7 @@ public sealed class TweenManager : IFrameSystem
         try
         {
             // Tweens made by callbacks during this pass join it (at their own start) through the growing count.
+            var profile = EngineLoop.Current?.Profile;
             for (var i = 0; i < active.Count; i++)
             {
                 var core = active[i];
@@ -62,7 +63,17 @@ public sealed class TweenManager : IFrameSystem
                 }
 
                 var dt = core.CreatedFrame == clock.FrameCount ? 0.0 : (core.Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime) * (double)core.TimeScale;
+                if (profile is null)
+                {
+                    Advance(core, dt);
+                    continue;
+                }
+
+                // Named before it runs: a core that ends goes back to the pool with its callbacks cleared.
+                var what = core.ProfileName();
+                var started = profile.Enter();
                 Advance(core, dt);
+                profile.Leave(started, what);
             }
         }
         finally

@@ -1,3 +1,5 @@
+using Zimvale.Engine;
+
 namespace Zimvale.Game;
 
 /// <summary>
@@ -65,6 +67,9 @@ public sealed class GuardedBoardHooks : IBoardHooks
     // The argument travels beside a static lambda, so a guarded call allocates nothing.
     private void Run<T>(string hook, T arg, Action<IBoardHooks, T> call)
     {
+        // A host looking for slow frames learns which hook a slow turn spent its time in.
+        var profile = EngineLoop.Current?.Profile;
+        var started = profile?.Enter() ?? 0;
         try
         {
             call(inner, arg);
@@ -73,6 +78,8 @@ public sealed class GuardedBoardHooks : IBoardHooks
         {
             Report(hook, e);
         }
+
+        profile?.Leave(started, hook);
     }
 
     private static void Report(string hook, Exception e) => Logger.LogError("Board hook " + hook + " failed: " + e);

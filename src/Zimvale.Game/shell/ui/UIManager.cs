@@ -259,6 +259,15 @@ public sealed class UIManager : Singleton<UIManager>
 
     private UIView? LoadPanel(Type type)
     {
+        var profile = EngineLoop.Current?.Profile;
+        var started = profile?.Enter() ?? 0;
+        var view = BuildPanel(type);
+        profile?.Leave(started, type);
+        return view;
+    }
+
+    private UIView? BuildPanel(Type type)
+    {
         var obj = SpriteLoader.Instantiate(PanelFolder + type.Name);
         if (obj is null)
         {
