@@ -53,6 +53,9 @@ public class WindowPacingTests
         Assert.True(redraw.Needed(new VisualState(5, 0, 540, 960, 1), forced: false));
         Assert.True(redraw.Needed(new VisualState(5, 0, 540, 960, 0), forced: true));
         Assert.True(redraw.Needed(new VisualState(6, 0, 540, 960, 0), forced: false));
+
+        // A text still to be rendered sharp after a zoom needs frames of its own once nothing else moves.
+        Assert.True(redraw.Needed(new VisualState(5, 0, 540, 960, 0), forced: false, settling: true));
     }
 
     // What starts once the player is idle, and how many frames a second it draws.
@@ -64,6 +67,7 @@ public class WindowPacingTests
         ["a light turns while the pointer moves"] = (static w => { w.Spin(); w.EveryStep = static w => w.Loop.Input.PointerMove(new Vector2(w.Loop.Clock.FrameCount % 50, 10f)); }, 60),
         ["a light turns while a label counts up"] = (static w => { w.Spin(); w.EveryStep = static w => w.Label.Value = w.Loop.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture); }, 60),
         ["a move that ends in half a second"] = (static w => w.Box.Transform.LocalMoveTo(new Vector2(200f, 0f), 0.5f), 30),
+        ["a label pulses for ever, its text never settling"] = (static w => { w.Box.Transform.ScaleTo(1.12f, 0.45f).SetLoops(-1, LoopType.Yoyo); w.Settling = true; }, 15),
     };
 
     public static TheoryData<string> IdleScenes => new(IdleStarts.Keys);
@@ -135,6 +139,9 @@ public class WindowPacingTests
 
         public RedrawTracker Tracker { get; } = new();
 
+        /// <summary>What the renderer says of a text drawn off the scale it was rendered at.</summary>
+        public bool Settling { get; set; }
+
         /// <summary>Done before each step (input, a label).</summary>
         public Action<IdleWindow>? EveryStep { get; set; }
 
@@ -156,7 +163,7 @@ public class WindowPacingTests
                 Loop.Step(1f / 60f);
                 Tracker.Stepped(1, Loop.Input.EventCount);
                 var now = new VisualState(Loop.VisualVersion, Loop.AmbientVersion, 540, 960, 0);
-                if (Tracker.Needed(now, forced: false))
+                if (Tracker.Needed(now, forced: false, Settling))
                 {
                     Tracker.Drawn(now);
                     shown = now;

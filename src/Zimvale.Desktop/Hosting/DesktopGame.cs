@@ -264,8 +264,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return false;
         }
 
-        var forced = (windowEvents?.Damaged ?? false) || (renderer?.WantsAnotherFrame ?? false);
-        return redraw.Needed(Visual(), forced);
+        return redraw.Needed(Visual(), windowEvents?.Damaged ?? false, renderer?.WantsAnotherFrame ?? false);
     }
 
     private VisualState Visual()

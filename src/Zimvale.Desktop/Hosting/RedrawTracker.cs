@@ -12,7 +12,8 @@ internal readonly record struct VisualState(long Version, long Ambient, int Widt
 /// <summary>
 /// Whether the window must draw this frame. A change that is not ambient motion (input answered, a turn, a
 /// popup, a label, a flight, the window's size, the text language) is drawn in the frame it is made, and so
-/// is anything the host forces (the window was exposed, text still settling after a zoom, a screenshot due).
+/// is anything the host forces (the window was exposed, a screenshot due); text still settling after a zoom
+/// draws when nothing else does.
 /// Ambient motion alone (a light turning, a pulse, a cross-fade: see <see cref="Engine.EngineLoop.AmbientVersion"/>)
 /// is drawn every frame too while the player is active, and once every <see cref="AmbientEverySteps"/> steps
 /// after <see cref="IdleAfterSteps"/> steps without input, the way phone games draw an idle menu: most of an
@@ -53,7 +54,12 @@ internal sealed class RedrawTracker
         stepsSinceDrawn = Add(stepsSinceDrawn, steps);
     }
 
-    public bool Needed(in VisualState now, bool forced)
+    /// <param name="settling">
+    /// A text was drawn off the scale it was rendered at and waits for still frames to be rendered sharp. It
+    /// forces a frame only while nothing else moved: a frame drawn for a change serves it too, and a label on
+    /// a chip that pulses for ever would otherwise keep an idle window drawing every frame.
+    /// </param>
+    public bool Needed(in VisualState now, bool forced, bool settling = false)
     {
         if (forced || now.Steady != drawn.Steady || now.Width != drawn.Width || now.Height != drawn.Height || now.Language != drawn.Language)
         {
@@ -62,7 +68,7 @@ internal sealed class RedrawTracker
 
         if (now.Version == drawn.Version)
         {
-            return false;
+            return settling;
         }
 
         return !Idle || stepsSinceDrawn >= AmbientEverySteps;

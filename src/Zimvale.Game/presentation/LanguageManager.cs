@@ -17,6 +17,9 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     // Texts that did not fit their values, so each is logged once however often it is shown.
     private readonly HashSet<string> unfitFormats = new(StringComparer.Ordinal);
 
+    // Texts parsed once for formatting into a buffer, by the text itself (a language change brings new ones).
+    private readonly Dictionary<string, System.Text.CompositeFormat> parsedFormats = new(StringComparer.Ordinal);
+
     public LanguageId CurrentLanguage => curLanguage.languageTypeEnum;
 
     public LanguageType CurLanguage => curLanguage;
@@ -150,6 +153,37 @@ public sealed class LanguageManager : Singleton<LanguageManager>
             }
 
             result = text;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes the text of <paramref name="key"/> with <paramref name="value"/> filled in, as
+    /// <see cref="TryFormat"/> would, into <paramref name="destination"/> without a new string (a counter shown
+    /// once a spin). False when it does not fit there or the text does not fit one value: the caller then takes
+    /// the string path, which logs an unfit text.
+    /// </summary>
+    public bool TryFormatInto(Span<char> destination, TextKey key, int value, out int written)
+    {
+        written = 0;
+        if (!dataDic.TryGetValue(key, out var text) || unfitFormats.Contains(text))
+        {
+            return false;
+        }
+
+        try
+        {
+            if (!parsedFormats.TryGetValue(text, out var format))
+            {
+                format = System.Text.CompositeFormat.Parse(text);
+                parsedFormats[text] = format;
+            }
+
+            return destination.TryWrite(System.Globalization.CultureInfo.InvariantCulture, format, out written, value);
+        }
+        catch (FormatException)
+        {
+            written = 0;
             return false;
         }
     }

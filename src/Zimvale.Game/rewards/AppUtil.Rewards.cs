@@ -228,6 +228,20 @@ public static partial class AppUtil
         label.SetChars(buffer[..written]);
     }
 
+    /// <summary>Shows the language text of <paramref name="key"/> with a number filled in, as <see cref="MainController.GetText"/> would, without a new string.</summary>
+    public static void ShowText(Text label, TextKey key, int value)
+    {
+        Span<char> buffer = stackalloc char[256];
+        if (LanguageManager.Instance.TryFormatInto(buffer, key, value, out var written))
+        {
+            label.SetChars(buffer[..written]);
+        }
+        else
+        {
+            label.Value = MainController.GetText(key, value);
+        }
+    }
+
     /// <summary>Shows an amount on a balance label as <see cref="FormatRewardNum"/> would, without a new string.</summary>
     public static void ShowRewardNum(Text label, Reward rewardType, int num)
     {

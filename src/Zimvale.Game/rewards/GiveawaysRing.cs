@@ -20,13 +20,25 @@ public static class GiveawaysRing
     /// </summary>
     public static List<GiveawaysPrizeData> Build(IReadOnlyList<Giveaways_Record> rows, GameRandom random)
     {
-        var chosen = new List<Giveaways_Record>(SlotCount);
-        var pool = new List<Giveaways_Record>();
-        foreach (var row in rows)
+        var slots = new List<GiveawaysPrizeData>(SlotCount);
+        Build(rows, random, slots, new List<Giveaways_Record>());
+        return slots;
+    }
+
+    /// <summary>
+    /// Deals the ring into <paramref name="slots"/>, filling again the slot objects it holds (a page deals anew
+    /// after every spin); <paramref name="pool"/> is scratch room for the unlocked rows.
+    /// </summary>
+    public static void Build(IReadOnlyList<Giveaways_Record> rows, GameRandom random, List<GiveawaysPrizeData> slots, List<Giveaways_Record> pool)
+    {
+        var count = 0;
+        pool.Clear();
+        for (var i = 0; i < rows.Count; i++)
         {
-            if (row.Lock && chosen.Count < SlotCount)
+            var row = rows[i];
+            if (row.Lock && count < SlotCount)
             {
-                chosen.Add(row);
+                Deal(slots, count++, row);
             }
             else if (!row.Lock)
             {
@@ -34,28 +46,15 @@ public static class GiveawaysRing
             }
         }
 
-        while (chosen.Count < SlotCount && pool.Count > 0)
+        while (count < SlotCount && pool.Count > 0)
         {
             var i = random.Range(0, pool.Count);
-            chosen.Add(pool[i]);
+            Deal(slots, count++, pool[i]);
             pool.RemoveAt(i);
         }
 
-        var slots = new List<GiveawaysPrizeData>(chosen.Count);
-        foreach (var row in chosen)
-        {
-            var kind = MoneyFormat.ParseReward(row.Name);
-            var num = row.Num;
-            if (IsFragment(kind) && !FirstWon(kind) && row.FirstRewardNum > 0)
-            {
-                num = row.FirstRewardNum;
-            }
-
-            var slot = new GiveawaysPrizeData { RewardType = kind, RewardNum = num, Weight = row.Weight, Limit = row.Limit };
-            slot.CanGet = CanGet(slot);
-            slots.Add(slot);
-        }
-
+        pool.Clear();
+        slots.RemoveRange(count, slots.Count - count);
         Shuffle(slots, random);
         foreach (var slot in slots)
         {
@@ -64,8 +63,25 @@ public static class GiveawaysRing
                 slot.RewardNum = AppUtil.RollRewardNum(slot.RewardType.ToString());
             }
         }
+    }
 
-        return slots;
+    private static void Deal(List<GiveawaysPrizeData> slots, int at, Giveaways_Record row)
+    {
+        if (at == slots.Count)
+        {
+            slots.Add(new GiveawaysPrizeData());
+        }
+
+        var kind = MoneyFormat.ParseReward(row.Name);
+        var num = row.Num;
+        if (IsFragment(kind) && !FirstWon(kind) && row.FirstRewardNum > 0)
+        {
+            num = row.FirstRewardNum;
+        }
+
+        var slot = slots[at];
+        (slot.RewardType, slot.RewardNum, slot.Weight, slot.Limit) = (kind, num, row.Weight, row.Limit);
+        slot.CanGet = CanGet(slot);
     }
 
     /// <summary>Fisher–Yates on the game's random source: every order equally likely.</summary>

@@ -27,6 +27,7 @@ public sealed class UI_Game_Wheel : UIView
     private readonly List<Transform> mRewardIcons = new(NEED_NUM);
     private RectTransform mWheelRect = null!;
     private Text mRemainingText = null!;
+    private readonly PrizeDrawnEvent prizeDrawn = new();
     private Animator mAnimator = null!;
     private Transform mLight = null!;
     private Func<Reward, int> balance = null!;
@@ -188,7 +189,7 @@ public sealed class UI_Game_Wheel : UIView
         // Turned by the slot's own place on the wheel, so the pointer shows the prize that is paid even where
         // several slots share a table row.
         mTmpData = mItemDatas[index];
-        PrizeDrawnEvent.Send(PrizeDrawnEvent.Wheel, mTmpData.Record.Id, mTmpData.Record.Name);
+        prizeDrawn.SendAgain(PrizeDrawnEvent.Wheel, mTmpData.Record.Id, mTmpData.Record.Name);
         ChosenIndex = index;
         mWheelRect.LocalRotationZ = index * SlotAngle;
     }
@@ -256,7 +257,7 @@ public sealed class UI_Game_Wheel : UIView
             return;
         }
 
-        mRemainingText.Value = MainController.GetText(TextKey.Clear_Wheel_Remaining, startWheelCount);
+        AppUtil.ShowText(mRemainingText, TextKey.Clear_Wheel_Remaining, startWheelCount);
         startWheelCount--;
         state = WheelState.Spinning;
         mAnimator.SetTrigger(isZero ? WheelSpinClips.Rotate1 : WheelSpinClips.Rotate2);

@@ -19,6 +19,8 @@ public sealed class UI_Giveaways : UIView
     private readonly List<GiftItem> mGiftItems = new();
     private readonly List<SpinItem> mSpinItems = new();
     private readonly List<GiveawaysPrizeData> mSpinDatas = new();
+    private readonly List<Giveaways_Record> dealPool = new();
+    private readonly PrizeDrawnEvent prizeDrawn = new();
 
     private GameObject helpPanel = null!;
     private Text clockText = null!;
@@ -193,8 +195,7 @@ public sealed class UI_Giveaways : UIView
     /// <summary>Deals a new ring (on opening, after every spin and on a paid refresh).</summary>
     public void BuildRing()
     {
-        mSpinDatas.Clear();
-        mSpinDatas.AddRange(GiveawaysRing.Build(mRecords, EngineLoop.RequireCurrent().Random));
+        GiveawaysRing.Build(mRecords, EngineLoop.RequireCurrent().Random, mSpinDatas, dealPool);
 
         // A table too short for the layout shows only the slots it dealt, on two rows that still make a ring.
         ringLayout.Constraint = GridConstraint.FixedColumnCount;
@@ -293,8 +294,8 @@ public sealed class UI_Giveaways : UIView
         GameServices.Analytics.TrackGiveaways();
         if (target >= 0 && target < mSpinDatas.Count)
         {
-            var kind = mSpinDatas[target].RewardType.ToString();
-            PrizeDrawnEvent.Send(PrizeDrawnEvent.Giveaways, kind, kind);
+            var kind = Enum.GetName(mSpinDatas[target].RewardType) ?? mSpinDatas[target].RewardType.ToString();
+            prizeDrawn.SendAgain(PrizeDrawnEvent.Giveaways, kind, kind);
         }
 
         AppUtil.SetUiInputBlocked(true);

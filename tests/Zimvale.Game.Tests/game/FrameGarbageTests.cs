@@ -86,11 +86,30 @@ public sealed class FrameGarbageTests
         }
     }
 
+    private static string Describe(List<(int Frame, long Bytes)> frames) =>
+        frames.Count + " frames (" + string.Join(", ", frames.Take(5).Select(a => "frame " + a.Frame + ": " + a.Bytes + " B")) + ")";
+}
+
+/// <summary>
+/// Once warm, the frames of cascades on the booted board allocate nothing: the bot's swaps, flights, merges,
+/// collapses and refills, with the product events of each turn. Run alone, after the tests that run at once:
+/// beside them the runtime's cache of an enum's names was seen built again in a frame (1.8–2 KB), which is not
+/// the game's garbage.
+/// </summary>
+[Collection(CascadeGarbageTests.Alone)]
+public sealed class CascadeGarbageTests
+{
+    public const string Alone = "Alone";
+
     // A turn is about 33 frames: a swap, flights, merges, cascades, the collapse and the refill, and the product
     // events of the turn (a "clear_up" every third merge, a "stage_end" every fifth swap).
     [Fact]
     public void Warm_cascade_frames_on_the_board_allocate_nothing()
     {
+        // The board logs each turn; the lines are kept here, where the console's own buffers (shared by every
+        // test running at once) cannot count as the game's garbage. Errors fail the test below.
+        var lines = new LineCounter();
+        using var route = Log.Route(lines);
         using var fx = new GameFixture();
         fx.BootToMergePanel();
         var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
@@ -100,9 +119,18 @@ public sealed class FrameGarbageTests
         var product = (MemoryProductAnalyticsSink)AnalyticsManager.Instance.ProductSink;
 
         // As a player swipes: a random chip in a random direction once the last turn is over; a new game when
-        // the lives run out. Called straight, not through the host's Do, whose closure would be this test's garbage.
-        void Frame()
+        // the lives run out; a popup over the board (the wheel a big merge opens) closed at once. Called
+        // straight, not through the host's Do, whose closure would be this test's garbage. True when a popup
+        // opened or closed: such a frame builds or hides a panel, which is not a cascade.
+        bool Frame()
         {
+            var popups = UIManager.Instance;
+            var closed = popups.HasActivePanel(UILayer.PopupLayer);
+            if (closed)
+            {
+                popups.CloseAllImmediately(UILayer.PopupLayer);
+            }
+
             var turn = panel.Turn;
             if (!turn.InTurn)
             {
@@ -115,11 +143,12 @@ public sealed class FrameGarbageTests
                 var dir = bot.Range(0, 4);
                 if (chip.Level <= 0 || !panel.Swap(chip, dir switch { 0 => -1, 1 => 1, _ => 0 }, dir switch { 2 => -1, 3 => 1, _ => 0 }))
                 {
-                    return;
+                    return closed;
                 }
             }
 
             fx.Host.Step();
+            return closed || popups.HasActivePanel(UILayer.PopupLayer) || popups.DelayedCount > 0;
         }
 
         var warmUntil = panel.Turn.TurnsEnded + 200;
@@ -131,6 +160,7 @@ public sealed class FrameGarbageTests
         var first = Turns(150);
         var second = Turns(150);
         Assert.True(first.Count == 0 || second.Count == 0, "both windows had warm cascade frames that allocated: " + Describe(first) + "; then " + Describe(second));
+        Assert.True(lines.Errors == 0, lines.Errors + " errors logged, the first: " + lines.FirstError);
 
         List<(int Frame, long Bytes)> Turns(int turns)
         {
@@ -141,9 +171,9 @@ public sealed class FrameGarbageTests
             {
                 var saves = fx.Store.SaveCount;
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                Frame();
+                var popup = Frame();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes != 0 && fx.Store.SaveCount == saves)
+                if (bytes != 0 && fx.Store.SaveCount == saves && !popup)
                 {
                     allocating.Add((frame, bytes));
                 }
@@ -155,6 +185,27 @@ public sealed class FrameGarbageTests
         }
     }
 
+    private sealed class LineCounter : ILogSink
+    {
+        public int Errors { get; private set; }
+
+        public string? FirstError { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+            {
+                Errors++;
+                FirstError ??= message;
+            }
+        }
+    }
+
     private static string Describe(List<(int Frame, long Bytes)> frames) =>
         frames.Count + " frames (" + string.Join(", ", frames.Take(5).Select(a => "frame " + a.Frame + ": " + a.Bytes + " B")) + ")";
+}
+
+[CollectionDefinition(CascadeGarbageTests.Alone, DisableParallelization = true)]
+public sealed class AloneCollection
+{
 }

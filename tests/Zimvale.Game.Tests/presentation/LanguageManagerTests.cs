@@ -144,6 +144,48 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal("{0} and {1}", text.Value);
     }
 
+    [Theory]
+    [InlineData("{0} spins left", false)]
+    [InlineData("Left: {0:D3} ({{0}})", false)]
+    [InlineData("[{0,5}]", false)]
+    [InlineData("Watch {1} videos", true)]
+    [InlineData("Watch {0 videos", true)]
+    [InlineData("no number at all", false)]
+    public void A_number_shown_into_a_label_reads_as_the_formatted_string_would(string template, bool logged)
+    {
+        UseEnglishText(TextKey.Clear_Wheel_Remaining, template);
+        var label = new GameObject("Label").AddComponent<Text>();
+        using var log = Log.Capture();
+
+        AppUtil.ShowText(label, TextKey.Clear_Wheel_Remaining, 7);
+        var shown = label.Value;
+        AppUtil.ShowText(label, TextKey.Clear_Wheel_Remaining, 7);
+
+        Assert.Equal((MainController.GetText(TextKey.Clear_Wheel_Remaining, 7), shown), (label.Value, label.Value));
+        Assert.Equal(logged ? 1 : 0, log.Lines.Count(l => l.Message.Contains("Clear_Wheel_Remaining", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_spins_left_text_of_every_language_shows_as_the_string_does_and_again_without_allocating()
+    {
+        var lm = LanguageManager.Instance;
+        var label = new GameObject("Label").AddComponent<Text>();
+        foreach (var language in LanguageDataReader.Load().language.Select(l => l.languageTypeEnum))
+        {
+            lm.Init(language);
+            AppUtil.ShowText(label, TextKey.Clear_Wheel_Remaining, 12);
+            Assert.Equal(MainController.GetText(TextKey.Clear_Wheel_Remaining, 12), label.Value);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 0; n < 50; n++)
+        {
+            AppUtil.ShowText(label, TextKey.Clear_Wheel_Remaining, n % 10);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     // The shipped language data with one English text replaced, as the current language.
     private static void UseEnglishText(TextKey key, string text)
     {

@@ -41,6 +41,35 @@ public sealed class GiveawaysTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(GiveawaysRing.SlotCount)]
+    [InlineData(GiveawaysRing.SlotCount + 4)]
+    public void A_ring_dealt_again_into_kept_slots_is_the_ring_a_fresh_deal_gives(int slotsBefore)
+    {
+        using var fx = new RewardFixture();
+        var rows = new[] { Row("Gem", locked: true, num: 4), Row("CashCard", locked: true, limit: 1) }.Concat(Products.Select((p, i) => Row(p, weight: i + 1, first: 7))).ToList();
+        var slots = Enumerable.Range(0, slotsBefore).Select(_ => Slot(Reward.Key, 99, 99)).ToList();
+        var kept = slots.ToList();
+        var pool = new List<Giveaways_Record> { Row("stale") };
+        // The same draws, one deal kept in place and one fresh.
+        var (inPlace, fromScratch) = (new GameRandom(17), new GameRandom(17));
+        for (var deal = 0; deal < 5; deal++)
+        {
+            GiveawaysRing.Build(rows, inPlace, slots, pool);
+            var fresh = GiveawaysRing.Build(rows, fromScratch);
+
+            Assert.Equal(fresh.Select(Describe), slots.Select(Describe));
+            Assert.Empty(pool);
+        }
+
+        // The slot objects it had are filled again rather than replaced.
+        Assert.Equal(Math.Min(slotsBefore, slots.Count), slots.Count(s => kept.Any(k => ReferenceEquals(k, s))));
+
+        static string Describe(GiveawaysPrizeData s) => s.RewardType + " " + s.RewardNum + " w" + s.Weight + " l" + s.Limit + " " + s.CanGet;
+    }
+
     [Fact]
     public void A_short_table_deals_a_short_ring_and_the_page_shows_only_its_slots()
     {
