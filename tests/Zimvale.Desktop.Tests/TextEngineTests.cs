@@ -186,6 +186,28 @@ public class TextEngineTests
         Assert.Equal(60f, engine.LayoutFor(text, new Vector2(300f, 80f)).FontSize);
     }
 
+    [Theory]
+    [InlineData("Spielfeld", 150f, 88f)]
+    [InlineData("Вывести", 150f, 88f)]
+    [InlineData("Alle Videos angesehen", 180f, 100f)]
+    public void BestFitShrinksAWrappedWordRatherThanCuttingItAcrossLines(string value, float width, float height)
+    {
+        using var loop = new EngineLoop();
+        var text = new GameObject("Label").AddComponent<EngineText>();
+        text.Value = value;
+        text.FontSize = 50f;
+        text.BestFit = true;
+        text.MinFontSize = 12f;
+        text.Wrap = true;
+
+        var fitted = engine.LayoutFor(text, new Vector2(width, height));
+
+        // Every line starts where a word does: no word was cut in two to make the box.
+        var words = value.Split(' ');
+        Assert.All(fitted.Lines, line => Assert.All(line.Text.Split(' '), w => Assert.Contains(w, words)));
+        Assert.True(fitted.Width <= width + 0.5f && fitted.Height <= height + 0.5f);
+    }
+
     [Fact]
     public void RasterisesAtThePixelSizeAndCoversTheAlignedText()
     {

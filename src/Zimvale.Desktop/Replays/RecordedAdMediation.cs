@@ -7,8 +7,9 @@ namespace Zimvale.Desktop.Replays;
 /// revenue) is recorded with its frame and, in a replay, comes from the file. Requests still reach the network in
 /// both runs: the desktop's network draws its ads in the game's own scene, where the recorded taps close them.
 /// Readiness is answered from the answers the game has heard, so it is the same in the run and its replay.
+/// The ad debugger reads the network behind it as it is (a view only; nothing the game keeps comes from it).
 /// </summary>
-internal sealed class RecordedAdMediation : IAdMediation
+internal sealed class RecordedAdMediation : IAdMediation, IAdDebugger
 {
     private readonly IAdMediation inner;
     private readonly InitSeam init;
@@ -44,6 +45,8 @@ internal sealed class RecordedAdMediation : IAdMediation
     }
 
     public void SetSdkKey(string sdkKey) => inner.SetSdkKey(sdkKey);
+
+    public AdNetworkState DescribeState() => (inner as IAdDebugger)?.DescribeState() ?? AdNetworkState.None;
 
     public void InitializeSdk(Action<AdSdkConfiguration> onInitialized)
     {

@@ -154,7 +154,7 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
     {
         var wrap = text.Wrap ? rectSize.X : 0f;
         var layout = Layout(text.Value, text.FontSize, text.Bold, wrap, text.LineSpacing);
-        if (!text.BestFit || Fits(layout, rectSize) || text.MinFontSize >= text.FontSize)
+        if (!text.BestFit || FitsWhole(text.Value, layout, rectSize) || text.MinFontSize >= text.FontSize)
         {
             return layout;
         }
@@ -167,7 +167,7 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
         {
             var mid = (lo + hi + 1) / 2;
             var candidate = Layout(text.Value, mid, text.Bold, wrap, text.LineSpacing);
-            if (Fits(candidate, rectSize))
+            if (FitsWhole(text.Value, candidate, rectSize))
             {
                 best = candidate;
                 lo = mid;
@@ -377,6 +377,24 @@ public sealed class TextEngine : ITextMeasurer, IDisposable
     public void Dispose() => fonts.Dispose();
 
     internal static bool Fits(TextLayout layout, Vector2 size) => layout.Width <= size.X + 0.5f && layout.Height <= size.Y + 0.5f;
+
+    // Best fit shrinks a word that is too wide for its line rather than cut it in two ("Spielfel" / "d"); only
+    // at the smallest size allowed does a cut word stand.
+    private static bool FitsWhole(string value, TextLayout layout, Vector2 size) => Fits(layout, size) && !CutsAWord(value, layout);
+
+    private static bool CutsAWord(string value, TextLayout layout)
+    {
+        for (var i = 1; i < layout.Lines.Count; i++)
+        {
+            var start = layout.Lines[i].Start;
+            if (start > 0 && start < value.Length && value[start - 1] != '\n' && !LineBreaker.CanBreakBefore(value, start))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static float BlockTop(TextLayout layout, TextAnchor alignment, Rect rect) => alignment switch
     {

@@ -238,15 +238,6 @@ public sealed class ContentRoot
         preloads.Add(TemplateKey(path), () =>
         {
             var template = ReadTemplate(path);
-            if (template is not null)
-            {
-                // Finding a component class by name scans the assemblies once: here, not when the loop builds it.
-                foreach (var typeName in ComponentNames(template))
-                {
-                    ComponentTypes.Resolve(typeName);
-                }
-            }
-
             if (template is not null && decode is not null)
             {
                 foreach (var file in SpriteFiles(template))
@@ -257,7 +248,14 @@ public sealed class ContentRoot
 
             return template;
         }, mayOffer: decode is not null);
+
+        // Building a template finds its component classes by name, which scans the game's assemblies once: that
+        // scan runs on a start-up thread beside the reading, not when the loop first builds a template.
+        preloads.Warm(ComponentClassesWarm, static () => ComponentTypes.Resolve(nameof(Canvas)));
     }
+
+    /// <summary>The warm-up job that scans for component classes, queued with a template read ahead.</summary>
+    public const string ComponentClassesWarm = "component classes";
 
     /// <summary>The key under which a host offers the decoded picture of an image file (a sprite's <see cref="Sprite.FilePath"/>).</summary>
     public static string ImageKey(string file) => "image:" + file;
@@ -286,25 +284,6 @@ public sealed class ContentRoot
     }
 
     // The files of the sprites a template names ("Atlas/name" under a member called sprite), as the atlas lists them.
-    private static IEnumerable<string> ComponentNames(Template template)
-    {
-        var nodes = new Stack<TemplateNode>();
-        nodes.Push(template.Root);
-        while (nodes.Count > 0)
-        {
-            var node = nodes.Pop();
-            foreach (var (typeName, _) in node.Components)
-            {
-                yield return typeName;
-            }
-
-            foreach (var child in node.Children)
-            {
-                nodes.Push(child);
-            }
-        }
-    }
-
     private IEnumerable<string> SpriteFiles(Template template)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);

@@ -60,6 +60,19 @@ public sealed class OutsideAnswerTests : IDisposable
     }
 
     [Fact]
+    public void The_seam_in_front_of_the_desktop_ad_network_still_lets_the_ad_debugger_read_the_network()
+    {
+        using var host = new HeadlessHost(null, 1, new DateTime(2026, 7, 1), ContentRoot.BesideProgram(), new MemoryPrefsStore());
+        var network = new Zimvale.Platform.Desktop.SimulatedAdNetwork(host.Loop, new Zimvale.Platform.Desktop.AdNetworkSettings { Mode = Zimvale.Platform.Desktop.AdNetworkMode.Fill });
+        var seam = new RecordedAdMediation(network, new OutsideAnswers(playback: false));
+
+        var state = Assert.IsAssignableFrom<Zimvale.Game.IAdDebugger>(seam).DescribeState();
+
+        Assert.Equal(network.DescribeState().Settings, state.Settings);
+        Assert.NotEqual(Zimvale.Game.AdNetworkState.None.Settings, state.Settings);
+    }
+
+    [Fact]
     public void A_game_handler_that_fails_on_an_answer_is_logged_and_the_frame_goes_on()
     {
         using var loop = new EngineLoop();

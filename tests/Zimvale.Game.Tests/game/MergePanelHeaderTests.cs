@@ -88,7 +88,7 @@ public sealed class MergePanelHeaderTests
 
     // The mode is set before the loading ends, so the panel binds in it.
     [Fact]
-    public void In_the_cash_mode_the_login_button_and_the_hammer_hint_cover_no_other_control_of_the_header()
+    public void In_the_cash_mode_the_login_button_and_the_hammer_hint_cover_no_other_control_in_either_mode()
     {
         using var fx = Boot(true);
         var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
@@ -103,13 +103,19 @@ public sealed class MergePanelHeaderTests
         [
             "bottom/btnNode/fbBtn", "useHammer", UI_Game_Merge.ModeButtonPath, "Top/Panel/Gold", "Top/Panel/Cash", "Top/Panel/Amazon",
             "Top/Panel/Cash/paypal", "bottom/btnNode/setting", "Top/Lv", "Top/score/Image", "Top/score/num", "Top/score/key", "center/GameCore",
+
+            // The falling-ball game's header and container take the same places while it shows.
+            "Top/ballBest", "Top/score/ballNext", "center/BallCore",
         ];
         var rects = controls.Select(c => (Name: c, Rect: OnCanvas(panel.Transform.Find(c)!.GameObject))).ToList();
-        for (var i = 0; i < 2; i++)
+
+        // The login shows in both modes; the hammer's hint only on the board (the ball game drops its hammer at once).
+        foreach (var (name, checkedUpTo) in new[] { ("bottom/btnNode/fbBtn", rects.Count), ("useHammer", rects.Count - 3) })
         {
-            foreach (var other in rects.Where(r => r.Name != rects[i].Name))
+            var own = rects.Single(r => r.Name == name);
+            foreach (var other in rects.Take(checkedUpTo).Where(r => r.Name != name))
             {
-                Assert.False(Overlap(rects[i].Rect, other.Rect), rects[i].Name + " covers " + other.Name);
+                Assert.False(Overlap(own.Rect, other.Rect), name + " covers " + other.Name);
             }
         }
     }

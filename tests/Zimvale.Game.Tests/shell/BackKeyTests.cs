@@ -52,6 +52,28 @@ public sealed class BackKeyTests
         Assert.True(UIManager.Instance.GetPanel<UI_Game_Merge>()!.GameObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Escape_while_the_hammer_is_aimed_puts_it_back_before_it_opens_the_settings()
+    {
+        using var fx = new PlayFixture();
+        fx.Data.Hammer = 1;
+        fx.Panel.RefreshHammer();
+        fx.Press(fx.Panel.mBtnItemHammer!);
+        Assert.True(fx.Panel.HammerArmed);
+        bool SettingsShown() => UIManager.Instance.GetPanel<UI_Setting>() is { GameObject.ActiveInHierarchy: true };
+
+        Escape(fx.Game);
+
+        Assert.False(fx.Panel.HammerArmed);
+        Assert.False(fx.Panel.mBtnUseHammer!.GameObject.ActiveSelf);
+        Assert.True(InputController.Instance!.isInput);
+        Assert.Equal(1, fx.Data.Hammer);
+        Assert.False(SettingsShown());
+
+        Escape(fx.Game);
+        Assert.True(SettingsShown());
+    }
+
     private static void Escape(GameFixture fx)
     {
         fx.Loop.Input.Key(EditKey.Escape);

@@ -6,7 +6,7 @@ namespace Zimvale.Game;
 /// The back key (Escape on a desktop) does what a player's tap on the top panel's close button would do, so each
 /// panel's own closing rules apply; a panel without one stays. When the panel shows an overlay of its own (the
 /// terms in the settings, the rules of a page), the overlay's close button is the one drawn on top and goes first.
-/// Over the bare board it opens the settings.
+/// Over the bare board it puts an aimed hammer back, and otherwise opens the settings.
 /// </summary>
 public static class BackKey
 {
@@ -48,8 +48,15 @@ public static class BackKey
             return false;
         }
 
-        if (ui.GetPanel<UI_Game_Merge>() is { GameObject.ActiveInHierarchy: true })
+        if (ui.GetPanel<UI_Game_Merge>() is { GameObject.ActiveInHierarchy: true } merge)
         {
+            // While the hammer is aimed, the key puts it back as a tap on its hint does.
+            if (merge.mBtnUseHammer is { IsActiveAndEnabled: true } hammerHint && hammerHint.IsInteractable())
+            {
+                hammerHint.OnClick.Invoke();
+                return true;
+            }
+
             MainController.OpenPanel<UI_Setting>();
             return true;
         }
