@@ -44,6 +44,11 @@ public static class WindowBench
             report.Value("text rasterised, worst frame", game.TextWorst, "ms");
             report.Value("GPU uploads, ms a second", game.UploadMsPerSecond, "ms");
             report.Value("GPU uploads, worst frame", game.UploadWorst, "ms");
+            foreach (var frame in game.Slow.OrderByDescending(f => f.Update + f.Draw).Take(5))
+            {
+                report.Note("game frame over " + WindowFrames.SlowMs + " ms: " + frame.Describe());
+            }
+
             report.Note(string.Format(
                 CultureInfo.InvariantCulture,
                 "game: {0} steps, {1} frames drawn ({2:0}%); empty app: {3} steps, {4} frames drawn",

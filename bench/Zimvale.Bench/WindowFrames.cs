@@ -32,6 +32,9 @@ public sealed class WindowFrames
 
     public double UploadWorst { get; private init; }
 
+    /// <summary>The frames over 8 ms of Update + Draw (the columns a newer file has, where it has them).</summary>
+    public IReadOnlyList<SlowFrame> Slow { get; private init; } = [];
+
     public static WindowFrames Read(string path, double warmUpSeconds) => Parse(File.ReadAllLines(path), warmUpSeconds);
 
     /// <summary>Update + Draw per frame (a frame not drawn counts its update alone), the present apart.</summary>
@@ -50,6 +53,7 @@ public sealed class WindowFrames
         var drawnWhole = new List<double>();
         int drawn = 0, steps = 0;
         double text = 0, textWorst = 0, upload = 0, uploadWorst = 0;
+        var slow = new List<SlowFrame>();
         for (var i = 1; i < lines.Count; i++)
         {
             var f = lines[i].Split(',');
@@ -79,6 +83,12 @@ public sealed class WindowFrames
                 drawnWhole.Add(update + draw + flush);
             }
 
+            if (update + draw > SlowMs)
+            {
+                double Column(int c) => f.Length > c ? Ms(c) : double.NaN;
+                slow.Add(new SlowFrame(Column(14), update, draw, Column(8), Column(10), Column(16)));
+            }
+
             text += Ms(6);
             textWorst = Math.Max(textWorst, Ms(6));
             upload += Ms(7);
@@ -104,7 +114,26 @@ public sealed class WindowFrames
             TextWorst = textWorst,
             UploadMsPerSecond = upload / seconds,
             UploadWorst = uploadWorst,
+            Slow = slow,
         };
+    }
+
+    /// <summary>Update + Draw above this is a slow frame.</summary>
+    public const double SlowMs = 8;
+
+    /// <summary>One frame over <see cref="SlowMs"/>: when (game seconds), its update and draw, and of them the GL submit, the JIT and the time spent waiting for a core (NaN in an older file).</summary>
+    public readonly record struct SlowFrame(double At, double Update, double Draw, double Submit, double Jit, double RunQueue)
+    {
+        public string Describe() => string.Format(
+            CultureInfo.InvariantCulture,
+            "{0:0.0} ms at {1:0.00} s (update {2:0.0}, draw {3:0.0}, of it GL submit {4:0.0}; JIT {5:0.0}; waiting for a core {6:0.0})",
+            Update + Draw,
+            At,
+            Update,
+            Draw,
+            Submit,
+            Jit,
+            RunQueue);
     }
 
     /// <summary>Median, 99th percentile and worst of a list of milliseconds.</summary>

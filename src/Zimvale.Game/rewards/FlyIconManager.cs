@@ -140,6 +140,20 @@ public sealed class FlyIconManager : Singleton<FlyIconManager>, IFrameSystem
         return true;
     }
 
+    /// <summary>
+    /// Looks up the flight targets once without flying anything: the lookup's generic code is compiled on its
+    /// first use, which would otherwise fall in the frame of the game's first flight. Reads only.
+    /// </summary>
+    public void WarmLookups()
+    {
+        foreach (var reward in FlyingKinds)
+        {
+            _ = TargetOf(reward);
+        }
+    }
+
+    private static ReadOnlySpan<Reward> FlyingKinds => [Reward.Gold, Reward.Cash, Reward.Amazon, Reward.Gem, Reward.Hammer];
+
     /// <summary>Sends the gift balloon across the screen again, from the start of its path.</summary>
     public void ShowGiftBallon()
     {

@@ -21,6 +21,7 @@ public sealed class UI_Giveaways : UIView
     private readonly List<GiveawaysPrizeData> mSpinDatas = new();
     private readonly List<Giveaways_Record> dealPool = new();
     private readonly PrizeDrawnEvent prizeDrawn = new();
+    private readonly EnumNames<Reward> rewardNames = new();
 
     private GameObject helpPanel = null!;
     private Text clockText = null!;
@@ -294,7 +295,7 @@ public sealed class UI_Giveaways : UIView
         GameServices.Analytics.TrackGiveaways();
         if (target >= 0 && target < mSpinDatas.Count)
         {
-            var kind = Enum.GetName(mSpinDatas[target].RewardType) ?? mSpinDatas[target].RewardType.ToString();
+            var kind = rewardNames.Of(mSpinDatas[target].RewardType);
             prizeDrawn.SendAgain(PrizeDrawnEvent.Giveaways, kind, kind);
         }
 

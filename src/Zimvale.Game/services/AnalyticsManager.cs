@@ -46,8 +46,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
     // then sends a name that exists already.
     private string[][] milestoneNames = [];
 
-    // Every event's name by its value, the enum's own names exactly.
-    private readonly string?[] eventNames = NamesByValue();
+    private readonly EnumNames<AnalyticsEvent> eventNames = new();
 
     private IProductAnalyticsSink? product;
     private IAttributionSink? attribution;
@@ -118,10 +117,8 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
         ProductSink.Flush();
     }
 
-    // Looked up in names made once: an enum's ToString boxes it, and the runtime's own name cache was seen
-    // to be built again (1.8 KB) in a busy process.
-    private string EventName(AnalyticsEvent eventType) =>
-        (uint)eventType < (uint)eventNames.Length && eventNames[(int)eventType] is { } name ? name : eventType.ToString();
+    // From names made once: an enum's ToString boxes it, and the runtime's own cache of them does not last.
+    private string EventName(AnalyticsEvent eventType) => eventNames.Of(eventType);
 
     public void SendEventWithUserTotals(AnalyticsEvent eventType)
     {
@@ -707,21 +704,6 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSe
         {
             return null;
         }
-    }
-
-    private static string?[] NamesByValue()
-    {
-        var values = Enum.GetValues<AnalyticsEvent>();
-        var names = new string?[values.Max(v => (int)v) + 1];
-        foreach (var value in values)
-        {
-            if ((int)value >= 0)
-            {
-                names[(int)value] ??= Enum.GetName(value);
-            }
-        }
-
-        return names;
     }
 
     private static IProductAnalyticsSink ResolveProductSink()

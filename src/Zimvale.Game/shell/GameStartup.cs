@@ -31,11 +31,12 @@ public sealed class GameStartup : IGameStartup
         preloads.Add(LanguageDataReader.PreloadKey, () => LanguageDataReader.Load(content));
         preloads.Add(TableStore.PreloadKey, () => TableStore.Read(content));
         content.PreloadTemplate(UIManager.PanelFolder + nameof(UI_Loading), withImages: true);
-        content.PreloadAtlas("SpriteAtlas/" + AtlasNames.Common);
-        content.PreloadAudio(AudioNames.LoadPath + AudioNames.BGM);
 
-        // What the boot pays on first use only: reading and writing a record's JSON, the configuration's cipher.
+        // Then in the order the boot needs them: the music (its audio step), what the player record and the
+        // analytics steps pay on first use only (a record's JSON, the configuration's cipher), the atlas.
+        content.PreloadAudio(AudioNames.LoadPath + AudioNames.BGM);
         preloads.Warm("record json", static () => RecordJson.TryRead<GameData>(RecordJson.Write(new GameData()), out _, out _));
         preloads.Warm("config cipher", AppConfig.WarmCipher);
+        content.PreloadAtlas("SpriteAtlas/" + AtlasNames.Common);
     }
 }

@@ -65,6 +65,37 @@ public sealed class FlyIconTests
     }
 
     [Fact]
+    public void Warming_the_target_lookups_flies_nothing_draws_nothing_at_random_and_leaves_the_next_flight_as_it_was()
+    {
+        (Vector3[] Burst, string[] Events, int Gold) FlyFive(bool warm)
+        {
+            using var fx = new RewardFixture();
+            Fly.SetTarget(Reward.Gold, fx.Target("GoldButton", 300f, 800f));
+            if (warm)
+            {
+                Fly.WarmLookups();
+                Assert.Empty(Fly.all_iconImages);
+                Assert.Equal(0, Fly.FlightsInAir);
+                Assert.Empty(fx.Events);
+            }
+
+            fx.Players.AddRewardWithFly(Reward.Gold, 5, new Vector3(20f, -40f, 0f));
+            fx.Host.RunFrames(20, Dt);
+            var burst = Fly.all_iconImages.Select(i => i.Transform.Position).ToArray();
+            fx.Host.RunFrames(60, Dt);
+            return (burst, fx.Events.ToArray(), fx.Data.Gold);
+        }
+
+        var cold = FlyFive(warm: false);
+        var warmed = FlyFive(warm: true);
+
+        // The burst's spread comes from the game's random source: the same places mean no draw was taken.
+        Assert.Equal(cold.Burst, warmed.Burst);
+        Assert.Equal(cold.Events, warmed.Events);
+        Assert.Equal(cold.Gold, warmed.Gold);
+    }
+
+    [Fact]
     public void A_big_amount_flies_ten_icons()
     {
         using var fx = new RewardFixture();

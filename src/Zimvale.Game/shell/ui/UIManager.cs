@@ -16,6 +16,7 @@ public sealed class UIManager : Singleton<UIManager>
     private readonly Dictionary<UILayer, List<UIView>> curLayers = new();
     private readonly Dictionary<string, UIView> uiViewDic = new(StringComparer.Ordinal);
     private readonly Queue<DelayedPanelRequest> mDelayUIs = new();
+    private readonly EnumNames<GamePanel> panelNames = new();
     private Transform? uiCanvas;
 
     public Transform? UiCanvas => uiCanvas;
@@ -141,7 +142,7 @@ public sealed class UIManager : Singleton<UIManager>
     /// queued panel was loaded before it was queued, so it will open; a panel that failed to load is neither.
     /// This is what a "this popup is pending" flag should read, so it can never outlive the panel.
     /// </summary>
-    public bool IsOpenOrQueued(GamePanel panel) => IsOpenOrQueued(Enum.GetName(panel) ?? panel.ToString());
+    public bool IsOpenOrQueued(GamePanel panel) => IsOpenOrQueued(panelNames.Of(panel));
 
     /// <inheritdoc cref="IsOpenOrQueued(GamePanel)"/>
     public bool IsOpenOrQueued(string name)
@@ -216,7 +217,7 @@ public sealed class UIManager : Singleton<UIManager>
         }
     }
 
-    public UIView? GetPanel(GamePanel panel) => GetPanel(Enum.GetName(panel) ?? panel.ToString());
+    public UIView? GetPanel(GamePanel panel) => GetPanel(panelNames.Of(panel));
 
     public UIView? GetPanel(string name) => uiViewDic.TryGetValue(name, out var v) && v.IsAlive ? v : null;
 
