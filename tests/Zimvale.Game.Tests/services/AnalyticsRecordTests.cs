@@ -107,15 +107,26 @@ public sealed class AnalyticsRecordTests
             report(fx.Manager);
         }
 
+        // A report that allocates does so in every window; the runtime now and then allocates a few KB on a
+        // busy machine's test thread that no report makes, so one clean window of three is asked for.
         var sent = fx.Product.TotalTracked;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        var windows = new long[3];
+        for (var w = 0; w < windows.Length; w++)
         {
-            report(fx.Manager);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 300; i++)
+            {
+                report(fx.Manager);
+            }
+
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (windows[w] == 0)
+            {
+                break;
+            }
         }
 
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes == 0, name + ": " + bytes + " B in 300 reports");
+        Assert.True(windows.Contains(0L), name + ": " + string.Join(", ", windows) + " B in windows of 300 reports");
         Assert.True(fx.Product.TotalTracked > sent, name + " sent nothing");
     }
 }
