@@ -56,26 +56,5 @@ public sealed class DeviceAudioTests : IDisposable
         return (log.Lines.ToArray(), backend.HasDevice, playing);
     }
 
-    private void WriteWav(string relative, int samples)
-    {
-        var path = Path.Combine(dir, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8);
-        w.Write(36 + (samples * 2));
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(44100);
-        w.Write(44100 * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(samples * 2);
-        for (var i = 0; i < samples; i++)
-        {
-            w.Write((short)(i * 100));
-        }
-    }
+    private void WriteWav(string relative, int samples) => Zimvale.Tests.TestWav.Write(Path.Combine(dir, relative), samples);
 }

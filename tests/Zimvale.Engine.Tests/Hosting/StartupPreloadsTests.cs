@@ -299,28 +299,7 @@ public sealed class StartupPreloadsTests : IDisposable
         File.WriteAllBytes(path, bytes.ToArray());
     }
 
-    private void WriteWav(string relative, int samples)
-    {
-        var path = Path.Combine(dir, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8);
-        w.Write(36 + (samples * 2));
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(44100);
-        w.Write(44100 * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(samples * 2);
-        for (var i = 0; i < samples; i++)
-        {
-            w.Write((short)(i * 100));
-        }
-    }
+    private void WriteWav(string relative, int samples) => Zimvale.Tests.TestWav.Write(Path.Combine(dir, relative), samples);
 
     private static byte[] BigEndian(int v) => new[] { (byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v };
 
