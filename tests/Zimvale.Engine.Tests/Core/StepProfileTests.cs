@@ -63,7 +63,8 @@ public sealed class StepProfileTests : IDisposable
         Assert.Equal(StepPhase.Updates, profile.SlowestPhase);
         Assert.Equal("Worker on slow", StepProfile.Name(profile.Slowest!));
         Assert.InRange(profile.SlowestTicks * 1000.0 / Stopwatch.Frequency, 8, 1000);
-        Assert.True(profile[StepPhase.Updates] >= 2 * profile.SlowestTicks * 0.99);
+        // Both steps' updates add up: the other step's slow worker was busy at least its 8 ms too.
+        Assert.True(profile[StepPhase.Updates] >= profile.SlowestTicks + (Stopwatch.Frequency * 8 / 1000));
         Assert.Contains("slowest (updates): Worker on slow", profile.Describe());
 
         profile.Reset();
