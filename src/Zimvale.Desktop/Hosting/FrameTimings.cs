@@ -248,9 +248,9 @@ public sealed class ThreadSchedule : IDisposable
         var onCore = 0L;
         try
         {
-            if (ClockGetTime(ThreadCpuClock, out var spec) == 0)
+            if (ClockGetTime(ThreadCpuClock, out var cpuTime) == 0)
             {
-                onCore = (long)(((spec.Seconds * 1e9) + spec.Nanoseconds) * (Stopwatch.Frequency / 1e9));
+                onCore = (long)(((cpuTime.Seconds * 1e9) + cpuTime.Nanoseconds) * (Stopwatch.Frequency / 1e9));
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -262,7 +262,7 @@ public sealed class ThreadSchedule : IDisposable
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec spec);
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
     private struct TimeSpec

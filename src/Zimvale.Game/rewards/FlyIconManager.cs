@@ -148,7 +148,7 @@ public sealed class FlyIconManager : Singleton<FlyIconManager>, IFrameSystem
     {
         foreach (var reward in FlyingKinds)
         {
-            _ = TargetOf(reward);
+            TargetOf(reward);
         }
     }
 
