@@ -28,7 +28,7 @@ public sealed class AbruptEndTests : IDisposable
         writer.Inner.BeforeRename = () => Thread.Sleep(300);
         session.Loop.Prefs.SetInt("crash_probe", 42);
         Assert.True(session.Loop.Prefs.Save());
-        Log.Info("the last line before the fault");
+        session.LogFile.Write(LogLevel.Info, "the last line before the fault");
 
         if (end == "the session is disposed")
         {

@@ -39,6 +39,9 @@ public sealed class HostSession : IDisposable
 
     public HostOptions Options { get; }
 
+    /// <summary>The session's log file (tests write to it directly: <c>Log.Sink</c> is the process's, shared by parallel tests).</summary>
+    internal FileLogSink LogFile => log;
+
     public string DataDir { get; }
 
     public EngineLoop Loop { get; }
