@@ -39,6 +39,55 @@ public static class SaveBench
         {
             Directory.Delete(root, recursive: true);
         }
+
+        EventLines(report);
+    }
+
+    public const int Lines = 2000;
+
+    /// <summary>What the caller's thread pays for a line of each file the game writes as it plays.</summary>
+    private static void EventLines(Report report)
+    {
+        var root = Directory.CreateTempSubdirectory("zimvale-bench-lines-").FullName;
+        try
+        {
+            report.Note("a line of each file, on the caller's thread, wall clock, " + Lines + " lines after 200 of warm-up:");
+            var time = () => new DateTime(2026, 3, 14, 10, 0, 0);
+            using var analytics = new Zimvale.Platform.Desktop.DesktopProductAnalytics(root, time);
+            var properties = new AnalyticsProperties { ["id"] = 3, ["type"] = "2048转盘", ["total_gold"] = 1200 };
+            Time(report, "analytics event (Track and Flush)", () =>
+            {
+                analytics.Track("wheel", properties);
+                analytics.Flush();
+            });
+
+            using var attribution = new Zimvale.Platform.Desktop.DesktopAttribution(root, time, "Organic", string.Empty);
+            var values = new Dictionary<string, string> { ["af_level"] = "3" };
+            Time(report, "attribution event", () => attribution.SendEvent("stage_end_60", values));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void Time(Report report, string name, Action line)
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            line();
+        }
+
+        var times = new double[Lines];
+        for (var i = 0; i < Lines; i++)
+        {
+            var began = Stopwatch.GetTimestamp();
+            line();
+            times[i] = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        report.Note("  " + name + ": median " + Report.Format(times[Lines / 2], "ms") + ", p99 " + Report.Format(times[(int)(Lines * 0.99)], "ms") + ", worst " + Report.Format(times[^1], "ms"));
     }
 
     private sealed class SavingGame : IDisposable

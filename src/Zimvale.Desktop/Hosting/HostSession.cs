@@ -39,6 +39,9 @@ public sealed class HostSession : IDisposable
 
     public HostOptions Options { get; }
 
+    /// <summary>The session's log file (tests write to it directly: <c>Log.Sink</c> is the process's, shared by parallel tests).</summary>
+    internal FileLogSink LogFile => log;
+
     public string DataDir { get; }
 
     public EngineLoop Loop { get; }
@@ -254,8 +257,11 @@ public sealed class HostSession : IDisposable
 
     private void OnProcessExit(object? sender, EventArgs e) => FlushAbruptly("the process is exiting");
 
-    // Another thread than the loop's may be here: only the writer is asked, never the loop or its prefs.
-    private void FlushAbruptly(string why)
+    /// <summary>
+    /// What the crash path and an exit from elsewhere do: the pending save and the gathered log lines are written.
+    /// Another thread than the loop's may be here, so only the writer and the log are asked, never the loop.
+    /// </summary>
+    internal void FlushAbruptly(string why)
     {
         if (Interlocked.Exchange(ref flushedAtExit, 1) != 0)
         {

@@ -35,8 +35,11 @@ public sealed class FilePrefsStore : IPrefsStore
     /// <summary>Set after a load that had to fall back or found damage: what happened, for the log.</summary>
     public string? LoadNote { get; private set; }
 
-    /// <summary>A test hook: called after the temporary file is complete, before it is renamed into place.</summary>
-    internal Action? BeforeRename { get; set; }
+    /// <summary>
+    /// A test hook: called after the temporary file is complete, before it is renamed into place (on the writer's
+    /// thread when a <see cref="BackgroundPrefsStore"/> writes). Tests of the host use it as a slow or failing disk.
+    /// </summary>
+    public Action? BeforeRename { get; set; }
 
     public Dictionary<string, PrefValue> Load()
     {

@@ -69,6 +69,38 @@ public sealed class BackgroundPrefsStoreTests : IDisposable
         Assert.False(store.Unwritten);
     }
 
+    private sealed class SaverEveryFrame : Component
+    {
+        protected internal override void Update()
+        {
+            var prefs = GameObject.Loop!.Prefs;
+            prefs.SetInt("Gold", prefs.GetInt("Gold") + 1);
+            prefs.Save();
+        }
+    }
+
+    [Fact]
+    public void The_loop_steps_on_while_its_saves_wait_for_a_held_disk()
+    {
+        var file = new FilePrefsStore(PrefsPath);
+        using var store = new BackgroundPrefsStore(file);
+        using var host = new Engine.Hosting.HeadlessHost(prefs: store);
+        using var disk = new HeldDisk(file);
+        host.Do(() => new GameObject("saver").AddComponent<SaverEveryFrame>());
+
+        host.Loop.Run(1f);
+
+        // A second of frames, each saving, went by while the first write is still stuck before its rename.
+        Assert.Equal(60, host.Loop.Prefs.GetInt("Gold"));
+        Assert.False(File.Exists(PrefsPath));
+        Assert.True(store.Unwritten);
+        Assert.False(host.Loop.Prefs.SaveFailing);
+
+        disk.Release();
+        Assert.True(store.Flush(Patience));
+        Assert.Equal(60, GoldOnDisk(PrefsPath));
+    }
+
     [Fact]
     public void Many_saves_behind_a_slow_write_reach_the_disk_in_order_and_the_last_one_wins()
     {
