@@ -183,6 +183,28 @@ public sealed class WarmUps
                 _ = (Vector2.Zero, Vector2.One);
             }),
 
+            Throwaway("record snapshot", "the autosave's first look at the record (written as JSON, then copied and compared field by field), 30 s in", FirstFrame, static () =>
+            {
+                // Reads the player's record and fills a throwaway copy: the record itself is not touched.
+                if (PlayerDataManager.Instance.Data is { } data)
+                {
+                    _ = RecordJson.Write(data);
+                    var copy = new GameData();
+                    data.CopyTo(copy);
+                    data.CopyTo(copy);
+                    _ = copy.SameAs(data);
+                }
+            }),
+            Throwaway("saved values", "the stored preferences' map walked, read and sorted by key, first when the autosave writes them", FirstFrame, static () =>
+            {
+                var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal) { ["b"] = default, ["a"] = default };
+                IReadOnlyDictionary<string, PrefValue> view = values;
+                var keys = new string[view.Keys.Count()];
+                values.Keys.CopyTo(keys, 0);
+                _ = values[keys[0]];
+                _ = values.OrderBy(static v => v.Key, StringComparer.Ordinal).ToArray();
+            }),
+
             // Once the board is up (the targets are its labels), before the first merge.
             new Entry("flight targets", "the flying icons' target lookup, first in the frame of the first flight", BoardFrame, static () => FlyIconManager.Instance.WarmLookups()),
         };
