@@ -73,6 +73,7 @@ public sealed class WarmUps
                 numbered[("a", "b", 3)] = null!;
                 numbered[("a", "b", 4)] = null!;
                 numbered[("a", "b", 5)] = null!;
+                numbered.TryGetValue(("a", "b", 5), out _);
             }),
             Throwaway("sprites by reward", "the cache of sprites by reward kind, which the board's icons fill first", FirstFrame, static () =>
             {
@@ -177,11 +178,9 @@ public sealed class WarmUps
             }),
             Throwaway("animation events", "a clip's events sorted by their time, first when a clip with events loads", FirstFrame, static () =>
                 _ = new[] { "bb", "a" }.OrderBy(static s => (float)s.Length).ToArray()),
-            Throwaway("vector events", "the scroll views' events of a vector, first made when a panel with a list is built", FirstFrame, static () =>
-            {
-                _ = new UIEvent<Vector2>();
-                _ = (Vector2.Zero, Vector2.One);
-            }),
+            Throwaway("vector events", "the scroll views' events of a vector, first made when a panel with a list is built", FirstFrame, static () => _ = new UIEvent<Vector2>()),
+            Compile("vector pairs", "the pairs of vectors a scroll view's layout makes, first when a panel with a list is built", FirstFrame, static () =>
+                [typeof((Vector2, Vector2)).GetConstructor([typeof(Vector2), typeof(Vector2)]) ?? throw new MissingMethodException("(Vector2, Vector2)", ".ctor")]),
 
             Throwaway("record snapshot", "the autosave's first look at the record (written as JSON, then copied and compared field by field), 30 s in", FirstFrame, static () =>
             {
