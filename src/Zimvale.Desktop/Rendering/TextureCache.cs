@@ -5,24 +5,34 @@ using Zimvale.Engine;
 
 namespace Zimvale.Desktop.Rendering;
 
-/// <summary>One texture per PNG file, loaded on first use with premultiplied alpha and shared by every image.</summary>
+/// <summary>
+/// The picture of each PNG file, loaded on first use with premultiplied alpha and shared by every image: in
+/// a shared page (<see cref="TexturePages"/>) unless it is larger than half a page.
+/// </summary>
 public sealed class TextureCache : IDisposable
 {
-    private readonly GraphicsDevice device;
     private readonly ContentRoot? content;
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextureRegion?> textures = new(StringComparer.Ordinal);
+    private TextureRegion white;
 
     /// <param name="content">Whose preloads may hold pictures decoded ahead (see <see cref="DecodeFile"/>).</param>
     public TextureCache(GraphicsDevice device, ContentRoot? content = null)
     {
-        this.device = device;
         this.content = content;
-        White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+        Pages = new TexturePages(device);
+        white = Pages.Place(WhiteSize, WhiteSize);
+        var pixels = new byte[WhiteSize * WhiteSize * 4];
+        pixels.AsSpan().Fill(255);
+        Pages.Upload(white, pixels, WhiteSize, WhiteSize);
     }
 
+    private const int WhiteSize = 4;
+
+    /// <summary>The pages sprites are packed into; rendered texts share them.</summary>
+    public TexturePages Pages { get; }
+
     /// <summary>Drawn for images without a sprite: a plain rect in their colour.</summary>
-    public Texture2D White { get; }
+    public TextureRegion White => white = Pages.Resolve(white);
 
     public int Count => textures.Count;
 
@@ -30,10 +40,16 @@ public sealed class TextureCache : IDisposable
     public long UploadTicks { get; set; }
 
     /// <summary>The texture of a PNG, or null (logged once, drawn as nothing) when it cannot be read or is too large.</summary>
-    public Texture2D? Get(string path)
+    public TextureRegion? Get(string path)
     {
         if (textures.TryGetValue(path, out var texture))
         {
+            if (texture is { Page: 0 } first && Pages.Resolve(first) is var now && now.Page != 0)
+            {
+                textures[path] = now;
+                return now;
+            }
+
             return texture;
         }
 
@@ -67,7 +83,7 @@ public sealed class TextureCache : IDisposable
     /// Decodes with Skia's native decoder straight into premultiplied RGBA: several times faster than the
     /// managed decoder on a full-screen background, which the player waits for at start.
     /// </summary>
-    private Texture2D? Decode(string path) => Upload(DecodePixels(path));
+    private TextureRegion Decode(string path) => Upload(DecodePixels(path));
 
     /// <summary>
     /// The pixels of an image file as the cache would upload them, or null when it would refuse or fail to
@@ -120,24 +136,27 @@ public sealed class TextureCache : IDisposable
         return new DecodedImage(info.Width, info.Height, pixels);
     }
 
-    private Texture2D Upload(DecodedImage image)
+    private TextureRegion Upload(DecodedImage image)
     {
-        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        texture.SetData(image.Pixels);
-        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-        return texture;
+        var region = Pages.Place(image.Width, image.Height);
+        var before = Pages.UploadTicks;
+        Pages.Upload(region, image.Pixels, image.Width, image.Height);
+        UploadTicks += Pages.UploadTicks - before;
+        return region;
     }
 
     public void Dispose()
     {
         foreach (var t in textures.Values)
         {
-            t?.Dispose();
+            if (t is { IsShared: false } own)
+            {
+                own.Texture.Dispose();
+            }
         }
 
         textures.Clear();
-        White.Dispose();
+        Pages.Dispose();
     }
 }
 
