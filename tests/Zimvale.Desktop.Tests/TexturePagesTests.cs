@@ -203,3 +203,37 @@ public class TexturePagesTests
         Assert.Equal(2, pages.PageCount);
     }
 }
+
+/// <summary>Which pictures are decoded ahead when the first of a numbered sequence is drawn.</summary>
+public class SequenceAheadTests
+{
+    [Fact]
+    public void TheRestOfANumberedSequenceComesInNumberOrderOnceAndWithoutWhatIsLoaded()
+    {
+        var dir = Directory.CreateTempSubdirectory("zimvale-sequence-");
+        try
+        {
+            foreach (var name in new[] { "Hb_1", "Hb_2", "Hb_10", "Hb_3", "Hb_x", "Hb_", "Hbb_4", "q_1", "board" })
+            {
+                File.WriteAllBytes(Path.Combine(dir.FullName, name + ".png"), []);
+            }
+
+            string At(string name) => Path.Combine(dir.FullName, name + ".png");
+            var seen = new HashSet<string>();
+            var loaded = new HashSet<string> { At("Hb_1"), At("Hb_3") };
+
+            // Numbers in order (10 after 2, not before), other stems and names without a number left out.
+            Assert.Equal([At("Hb_2"), At("Hb_10")], TextureCache.SequenceAfter(At("Hb_1"), seen, loaded.Contains));
+
+            // A sequence is looked for once; a name without a number has none.
+            Assert.Empty(TextureCache.SequenceAfter(At("Hb_2"), seen, loaded.Contains));
+            Assert.Empty(TextureCache.SequenceAfter(At("board"), seen, loaded.Contains));
+            Assert.Empty(TextureCache.SequenceAfter(At("q_1"), seen, loaded.Contains));
+            Assert.Empty(TextureCache.SequenceAfter(Path.Combine(dir.FullName, "gone", "x_1.png"), seen, loaded.Contains));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}

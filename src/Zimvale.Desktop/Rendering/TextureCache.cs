@@ -13,6 +13,8 @@ public sealed class TextureCache : IDisposable
 {
     private readonly ContentRoot? content;
     private readonly Dictionary<string, TextureRegion?> textures = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, DecodedImage? Image)> decodedAhead = new();
+    private readonly HashSet<string> sequencesAhead = new(StringComparer.Ordinal);
     private TextureRegion white;
 
     /// <param name="content">Whose preloads may hold pictures decoded ahead (see <see cref="DecodeFile"/>).</param>
@@ -76,7 +78,87 @@ public sealed class TextureCache : IDisposable
         }
 
         textures[path] = texture;
+        if (texture is not null)
+        {
+            DecodeSequenceAhead(path);
+        }
+
         return texture;
+    }
+
+    /// <summary>
+    /// Puts pictures decoded ahead into pages, a few a frame (the owner calls it before the frame's walk, so
+    /// like every upload it comes before the frame's draws reach the GPU).
+    /// </summary>
+    public void TakeDecodedAhead(int most = 2)
+    {
+        if (decodedAhead.IsEmpty)
+        {
+            return;
+        }
+
+        for (var i = 0; i < most && decodedAhead.TryDequeue(out var item); i++)
+        {
+            // Drawn already (decoded in the frame that wanted it before this one was ready), or refused: dropped.
+            if (item.Image is not null && !textures.ContainsKey(item.Path))
+            {
+                textures[item.Path] = Upload(item.Image);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The first picture of a numbered sequence drawn (the frames of an animation, "Hb_1" … "Hb_15", shown one
+    /// a frame): the other pictures of the sequence are decoded on a worker thread, in order, so that the
+    /// frames after this one draw them from a page instead of each decoding one.
+    /// </summary>
+    private void DecodeSequenceAhead(string path)
+    {
+        var next = SequenceAfter(path, sequencesAhead, textures.ContainsKey);
+        if (next.Count == 0)
+        {
+            return;
+        }
+
+        var queue = decodedAhead;
+        Task.Run(() =>
+        {
+            foreach (var file in next)
+            {
+                queue.Enqueue((file, DecodeFile(file)));
+            }
+        });
+    }
+
+    /// <summary>
+    /// The other pictures of the numbered sequence a PNG is part of ("Hb_3.png" of "Hb_1.png" … "Hb_15.png" in
+    /// its folder), in number order, leaving out itself and those <paramref name="loaded"/> says are in already; empty
+    /// for a picture whose name ends in no number, or whose sequence is in <paramref name="seen"/> (it is
+    /// added there).
+    /// </summary>
+    public static List<string> SequenceAfter(string path, HashSet<string> seen, Func<string, bool> loaded)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        var stem = name.TrimEnd("0123456789".ToCharArray());
+        var dir = Path.GetDirectoryName(path);
+        if (stem.Length == name.Length || stem.Length == 0 || string.IsNullOrEmpty(dir) || !seen.Add(Path.Combine(dir, stem)))
+        {
+            return [];
+        }
+
+        try
+        {
+            return Directory.EnumerateFiles(dir, stem + "*.png")
+                .Select(f => (Number: int.TryParse(Path.GetFileNameWithoutExtension(f).AsSpan(stem.Length), System.Globalization.NumberStyles.None, null, out var n) ? n : -1, Path: f))
+                .Where(f => f.Number >= 0 && f.Path != path && !loaded(f.Path))
+                .OrderBy(f => f.Number)
+                .Select(f => f.Path)
+                .ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
     }
 
     /// <summary>

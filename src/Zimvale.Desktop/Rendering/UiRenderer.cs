@@ -85,6 +85,7 @@ public sealed class UiRenderer : IDisposable
         UploadTicks = 0;
         SubmitTicks = 0;
         textures.UploadTicks = 0;
+        textures.TakeDecodedAhead();
         batch.Begin(width, height);
         var screen = loop.Screen;
         var sc = screen.Scale;
