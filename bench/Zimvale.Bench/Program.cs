@@ -2,8 +2,8 @@ using System.Runtime;
 using Zimvale.Bench;
 using Zimvale.Engine;
 
-// dotnet run -c Release --project bench/Zimvale.Bench [-- section ...]; sections: tables frames board balls panels startup window.
-var all = new[] { "tables", "frames", "board", "balls", "panels", "startup", "window" };
+// dotnet run -c Release --project bench/Zimvale.Bench [-- section ...]; sections: tables frames board balls panels saves startup window.
+var all = new[] { "tables", "frames", "board", "balls", "panels", "saves", "startup", "window" };
 var chosen = args.Length > 0 ? args : all;
 var unknown = chosen.Except(all).ToArray();
 if (unknown.Length > 0)
@@ -42,6 +42,9 @@ foreach (var section in all.Where(chosen.Contains))
             break;
         case "panels":
             PanelBench.Run(report);
+            break;
+        case "saves":
+            SaveBench.Run(report);
             break;
         case "startup":
             StartupBench.Run(report);

@@ -51,6 +51,12 @@ public static class WindowBench
 
             report.Note(string.Format(
                 CultureInfo.InvariantCulture,
+                "game: GL draw calls a drawn frame {0:0} median, {1:0} p99, {2:0} at most",
+                game.Draws.Median,
+                game.Draws.P99,
+                game.Draws.Worst));
+            report.Note(string.Format(
+                CultureInfo.InvariantCulture,
                 "game: {0} steps, {1} frames drawn ({2:0}%); empty app: {3} steps, {4} frames drawn",
                 game.Steps,
                 game.Drawn,

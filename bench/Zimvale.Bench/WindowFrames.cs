@@ -32,6 +32,9 @@ public sealed class WindowFrames
 
     public double UploadWorst { get; private init; }
 
+    /// <summary>GL draw calls of the drawn frames (NaN in an older file without the column).</summary>
+    public Spread Draws { get; private init; } = null!;
+
     /// <summary>The frames over 8 ms of Update + Draw (the columns a newer file has, where it has them).</summary>
     public IReadOnlyList<SlowFrame> Slow { get; private init; } = [];
 
@@ -54,6 +57,7 @@ public sealed class WindowFrames
         int drawn = 0, steps = 0;
         double text = 0, textWorst = 0, upload = 0, uploadWorst = 0;
         var slow = new List<SlowFrame>();
+        var draws = new List<double>();
         for (var i = 1; i < lines.Count; i++)
         {
             var f = lines[i].Split(',');
@@ -81,6 +85,10 @@ public sealed class WindowFrames
                 drawn++;
                 present.Add(flush);
                 drawnWhole.Add(update + draw + flush);
+                if (f.Length > 18)
+                {
+                    draws.Add(Ms(18));
+                }
             }
 
             if (update + draw > SlowMs)
@@ -114,6 +122,7 @@ public sealed class WindowFrames
             TextWorst = textWorst,
             UploadMsPerSecond = upload / seconds,
             UploadWorst = uploadWorst,
+            Draws = new Spread(draws.Count > 0 ? draws : [double.NaN]),
             Slow = slow,
         };
     }

@@ -6,18 +6,20 @@ namespace Zimvale.Platform.Desktop;
 /// <summary>
 /// Attribution on a desktop: each event is one JSON line (time, name, values) in "attribution.jsonl" of the
 /// data folder. The install-conversion answer is a setting ("Organic" unless told otherwise) and arrives on
-/// the loop thread a little after start, as a real answer would.
+/// the loop thread a little after start, as a real answer would. The file stays open between events.
 /// </summary>
-public sealed class DesktopAttribution : IAttributionSink
+public sealed class DesktopAttribution : IAttributionSink, IDisposable
 {
     public const string FileName = "attribution.jsonl";
     public const float AnswerDelaySeconds = 1.5f;
 
     private readonly Func<DateTime> now;
+    private readonly EventFile file;
 
     public DesktopAttribution(string dataDirectory, Func<DateTime> now, string status, string campaign)
     {
         Path = System.IO.Path.Combine(dataDirectory, FileName);
+        file = new EventFile(Path);
         this.now = now;
         Status = status;
         Campaign = campaign;
@@ -43,8 +45,10 @@ public sealed class DesktopAttribution : IAttributionSink
             w.WriteString("name", name);
             JsonLines.WriteMap(w, "values", values.Select(v => new KeyValuePair<string, object>(v.Key, v.Value)));
         });
-        JsonLines.Append(Path, [line], JsonLines.RotateBytes);
+        file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
     }
+
+    public void Dispose() => file.Dispose();
 
     /// <summary>The answer as the service sends it: a JSON object with the status and the campaign.</summary>
     public string Answer() => JsonLines.Line(w =>

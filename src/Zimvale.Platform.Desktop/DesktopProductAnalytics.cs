@@ -37,12 +37,12 @@ public sealed class DesktopProductAnalytics : IProductAnalyticsSink, IDisposable
     private byte[] pending = new byte[4096];
     private int pendingBytes;
 
-    private FileStream? file;
-    private long fileBytes;
+    private readonly EventFile file;
 
     public DesktopProductAnalytics(string dataDirectory, Func<DateTime> now)
     {
         Path = System.IO.Path.Combine(dataDirectory, FileName);
+        file = new EventFile(Path);
         FirstEventsPath = System.IO.Path.Combine(dataDirectory, FirstEventsFileName);
         this.now = now;
         writer = new Utf8JsonWriter(line, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
@@ -122,66 +122,15 @@ public sealed class DesktopProductAnalytics : IProductAnalyticsSink, IDisposable
             return;
         }
 
-        try
+        // On failure the lines stay buffered; the next flush opens the file again.
+        if (file.Write(pending.AsSpan(0, pendingBytes)))
         {
-            if (file is null || fileBytes >= JsonLines.RotateBytes)
-            {
-                Reopen();
-            }
-
-            file!.Write(pending, 0, pendingBytes);
-            file.Flush();
-            fileBytes += pendingBytes;
             pendingBytes = 0;
             lineLengths.Clear();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The lines stay buffered; the next flush opens the file again.
-            Zimvale.Engine.Log.Error("Could not write \"" + Path + "\": " + e.Message);
-            Close();
-        }
     }
 
-    public void Dispose() => Close();
-
-    /// <summary>
-    /// The same rules as every event file: a link under the name is removed, never written through, and a
-    /// file that reached its size moves aside first.
-    /// </summary>
-    private void Reopen()
-    {
-        Close();
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        var info = new FileInfo(Path);
-        if (info.LinkTarget is not null)
-        {
-            Zimvale.Engine.Log.Warning("\"" + Path + "\" is a link; it is removed and a new file is written in its place");
-            File.Delete(Path);
-        }
-        else if (info.Exists && info.Length >= JsonLines.RotateBytes)
-        {
-            JsonLines.Rotate(Path);
-        }
-
-        // Unbuffered: each flush reaches the file as one write, and nothing waits in the stream.
-        file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
-        fileBytes = file.Length;
-    }
-
-    private void Close()
-    {
-        try
-        {
-            file?.Dispose();
-        }
-        catch (IOException)
-        {
-            // Nothing is buffered in the stream; the lines it did not take are still pending.
-        }
-
-        file = null;
-    }
+    public void Dispose() => file.Dispose();
 
     private void Keep(ReadOnlySpan<byte> bytes)
     {

@@ -46,10 +46,16 @@ public class FrameDamageTests
             new XnaRectangle(399, 399, 22, 22)
         },
         {
-            "a chip goes: its run counts whole",
+            "a chip goes from its run: only where it was",
             () => new Frame().Quad(Board, new XnaRectangle(0, 0, 540, 960)).Quad(Chip, new XnaRectangle(100, 100, 50, 50)).Quad(Label, new XnaRectangle(200, 700, 120, 40)),
             [],
-            new XnaRectangle(99, 99, 252, 52)
+            new XnaRectangle(299, 99, 52, 52)
+        },
+        {
+            "a chip goes and the other moves: both places of the one, the old of the other",
+            () => new Frame().Quad(Board, new XnaRectangle(0, 0, 540, 960)).Quad(Chip, new XnaRectangle(100, 130, 50, 50)).Quad(Label, new XnaRectangle(200, 700, 120, 40)),
+            [],
+            new XnaRectangle(99, 99, 252, 82)
         },
         {
             "a change under a clip damages only what the clip let through",
@@ -77,6 +83,73 @@ public class FrameDamageTests
     {
         var before = Last;
         var after = next();
+        var damage = FrameDamage.Between(before.Runs.ToArray(), before.Vertices.ToArray(), after.Runs.ToArray(), after.Vertices.ToArray(), repainted.Select(Repaint.Whole).ToList(), Screen);
+        Assert.True(expected == damage, what + ": " + damage);
+    }
+
+    private static readonly object Page = new();
+    private static readonly object OtherPage = new();
+
+    // Where each picture lies in the shared page, in texture coordinates.
+    private static readonly (float U0, float V0, float U1, float V1) BoardUv = (0f, 0f, 0.5f, 0.5f);
+    private static readonly (float U0, float V0, float U1, float V1) ChipUv = (0.5f, 0f, 0.55f, 0.1f);
+    private static readonly (float U0, float V0, float U1, float V1) LabelUv = (0.6f, 0f, 0.8f, 0.05f);
+    private static readonly (float U0, float V0, float U1, float V1) MovedLabelUv = (0.6f, 0.2f, 0.85f, 0.25f);
+
+    /// <summary>The last frame in one page: the board, two chips and a label all in one run.</summary>
+    private static Frame LastInPage => new Frame()
+        .Quad(Page, new XnaRectangle(0, 0, 540, 960), uv: BoardUv)
+        .Quad(Page, new XnaRectangle(100, 100, 50, 50), uv: ChipUv)
+        .Quad(Page, new XnaRectangle(300, 100, 50, 50), uv: ChipUv)
+        .Quad(Page, new XnaRectangle(200, 700, 120, 40), uv: LabelUv);
+
+    public static TheoryData<string, Func<Frame>, Repaint[], XnaRectangle> PageCases => new()
+    {
+        { "nothing changed", () => LastInPage, [], XnaRectangle.Empty },
+        {
+            "the label rendered again in its slot: the label alone, not the rest of its page",
+            () => LastInPage,
+            [new Repaint(Page, LabelUv.U0, LabelUv.V0, LabelUv.U1, LabelUv.V1)],
+            new XnaRectangle(199, 699, 122, 42)
+        },
+        {
+            "the label rendered again into another slot: where it shows",
+            () => new Frame().Quad(Page, new XnaRectangle(0, 0, 540, 960), uv: BoardUv).Quad(Page, new XnaRectangle(100, 100, 50, 50), uv: ChipUv).Quad(Page, new XnaRectangle(300, 100, 50, 50), uv: ChipUv).Quad(Page, new XnaRectangle(200, 700, 120, 40), uv: MovedLabelUv),
+            [new Repaint(Page, MovedLabelUv.U0, MovedLabelUv.V0, MovedLabelUv.U1, MovedLabelUv.V1)],
+            new XnaRectangle(199, 699, 122, 42)
+        },
+        {
+            "a slot nobody draws repainted: nothing",
+            () => LastInPage,
+            [new Repaint(Page, 0.9f, 0.9f, 1f, 1f)],
+            XnaRectangle.Empty
+        },
+        {
+            "the same part of another texture repainted: nothing",
+            () => LastInPage,
+            [new Repaint(OtherPage, LabelUv.U0, LabelUv.V0, LabelUv.U1, LabelUv.V1)],
+            XnaRectangle.Empty
+        },
+        {
+            "a chip appears between the chips and the label in the same run: only the new chip",
+            () => new Frame().Quad(Page, new XnaRectangle(0, 0, 540, 960), uv: BoardUv).Quad(Page, new XnaRectangle(100, 100, 50, 50), uv: ChipUv).Quad(Page, new XnaRectangle(300, 100, 50, 50), uv: ChipUv).Quad(Page, new XnaRectangle(400, 400, 20, 20), uv: ChipUv).Quad(Page, new XnaRectangle(200, 700, 120, 40), uv: LabelUv),
+            [],
+            new XnaRectangle(399, 399, 22, 22)
+        },
+        {
+            "a chip appears and the label is repainted: both, and nothing between them",
+            () => new Frame().Quad(Page, new XnaRectangle(0, 0, 540, 960), uv: BoardUv).Quad(Page, new XnaRectangle(100, 100, 50, 50), uv: ChipUv).Quad(Page, new XnaRectangle(300, 100, 50, 50), uv: ChipUv).Quad(Page, new XnaRectangle(400, 400, 20, 20), uv: ChipUv).Quad(Page, new XnaRectangle(200, 700, 120, 40), uv: LabelUv),
+            [new Repaint(Page, LabelUv.U0, LabelUv.V0, LabelUv.U1, LabelUv.V1)],
+            new XnaRectangle(199, 399, 222, 342)
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageCases))]
+    public void InASharedPageDamagesOnlyWhatReadsTheRepaintedSlot(string what, Func<Frame> next, Repaint[] repainted, XnaRectangle expected)
+    {
+        var before = LastInPage;
+        var after = next();
         var damage = FrameDamage.Between(before.Runs.ToArray(), before.Vertices.ToArray(), after.Runs.ToArray(), after.Vertices.ToArray(), repainted, Screen);
         Assert.True(expected == damage, what + ": " + damage);
     }
@@ -96,8 +169,9 @@ public class FrameDamageTests
             return this;
         }
 
-        public Frame Quad(object texture, XnaRectangle r, XnaColor? color = null)
+        public Frame Quad(object texture, XnaRectangle r, XnaColor? color = null, (float U0, float V0, float U1, float V1)? uv = null)
         {
+            var (u0, v0, u1, v1) = uv ?? (0f, 0f, 0f, 0f);
             var c = color ?? XnaColor.White;
             if (Runs.Count > 0 && ReferenceEquals(Runs[^1].Texture, texture) && Runs[^1].Scissor == clip)
             {
@@ -108,9 +182,9 @@ public class FrameDamageTests
                 Runs.Add(new BatchRun(texture, clip, Vertices.Count, 6));
             }
 
-            foreach (var (x, y) in new[] { (r.Left, r.Bottom), (r.Left, r.Top), (r.Right, r.Top), (r.Left, r.Bottom), (r.Right, r.Top), (r.Right, r.Bottom) })
+            foreach (var (x, y, u, v) in new[] { (r.Left, r.Bottom, u0, v1), (r.Left, r.Top, u0, v0), (r.Right, r.Top, u1, v0), (r.Left, r.Bottom, u0, v1), (r.Right, r.Top, u1, v0), (r.Right, r.Bottom, u1, v1) })
             {
-                Vertices.Add(new VertexPositionColorTexture(new XnaVector3(x, y, 0f), c, XnaVector2.Zero));
+                Vertices.Add(new VertexPositionColorTexture(new XnaVector3(x, y, 0f), c, new XnaVector2(u, v)));
             }
 
             return this;

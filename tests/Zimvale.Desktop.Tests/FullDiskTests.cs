@@ -38,21 +38,65 @@ public sealed class FullDiskTests : IDisposable
     }
 
     [Fact]
-    public void Event_files_start_anew_past_their_size_and_keep_the_last_three()
+    public void Log_lines_reach_the_file_a_moment_later_an_error_at_once_and_the_rest_when_the_log_closes()
     {
-        using var analytics = new DesktopProductAnalytics(dir, () => new DateTime(2026, 3, 14, 10, 0, 0));
-        var big = new string('x', 300_000);
-        for (var i = 0; i < 20; i++)
+        var path = Path.Combine(dir, "zimvale.log");
+        string[] Lines()
         {
-            analytics.Track("merge", new AnalyticsProperties { ["i"] = i, ["pad"] = big });
-            analytics.Flush();
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         }
 
-        var files = Directory.GetFiles(dir, DesktopProductAnalytics.FileName + "*").Select(f => Path.GetFileName(f)!).Order().ToArray();
-        Assert.Equal(["analytics.jsonl", "analytics.jsonl.1", "analytics.jsonl.2", "analytics.jsonl.3"], files);
+        var sink = new FileLogSink(path);
+        sink.Write(LogLevel.Info, "gathered");
+        sink.Write(LogLevel.Error, "broken");
+        Assert.Equal(["gathered", "[error] broken"], Lines());
+
+        sink.Write(LogLevel.Warning, "a moment later");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Lines().Length < 3 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal("[warn] a moment later", Lines()[^1]);
+
+        sink.Write(LogLevel.Info, "last");
+        sink.Dispose();
+        sink.Write(LogLevel.Info, "after the end");
+        Assert.Equal(["gathered", "[error] broken", "[warn] a moment later", "last"], Lines());
+    }
+
+    [Theory]
+    [InlineData(DesktopProductAnalytics.FileName)]
+    [InlineData(DesktopAttribution.FileName)]
+    public void Event_files_start_anew_past_their_size_and_keep_the_last_three(string name)
+    {
+        var big = new string('x', 300_000);
+        var time = () => new DateTime(2026, 3, 14, 10, 0, 0);
+        using var analytics = new DesktopProductAnalytics(dir, time);
+        using var attribution = new DesktopAttribution(dir, time, "Organic", string.Empty);
+        for (var i = 0; i < 20; i++)
+        {
+            if (name == DesktopAttribution.FileName)
+            {
+                attribution.SendEvent("merge", new Dictionary<string, string> { ["i"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture), ["pad"] = big });
+            }
+            else
+            {
+                analytics.Track("merge", new AnalyticsProperties { ["i"] = i, ["pad"] = big });
+                analytics.Flush();
+            }
+        }
+
+        var path = Path.Combine(dir, name);
+        var quote = name == DesktopAttribution.FileName ? "\"" : string.Empty;
+        var files = Directory.GetFiles(dir, name + "*").Select(f => Path.GetFileName(f)!).Order().ToArray();
+        Assert.Equal([name, name + ".1", name + ".2", name + ".3"], files);
         Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(dir, f)).Length < JsonLines.RotateBytes + 400_000, f));
-        Assert.Contains("\"i\":19", File.ReadAllText(analytics.Path), StringComparison.Ordinal);
-        Assert.Contains("\"i\":15", File.ReadAllText(analytics.Path + ".1"), StringComparison.Ordinal);
+        Assert.Contains("\"i\":" + quote + "19", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.Contains("\"i\":" + quote + "15", File.ReadAllText(path + ".1"), StringComparison.Ordinal);
+        Assert.All(File.ReadAllLines(path), l => Assert.EndsWith("}", l, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -73,7 +117,8 @@ public sealed class FullDiskTests : IDisposable
         }
         else if (name == DesktopAttribution.FileName)
         {
-            new DesktopAttribution(dir, () => DateTime.UnixEpoch, "Organic", string.Empty).SendEvent("af_level", new Dictionary<string, string>());
+            using var attribution = new DesktopAttribution(dir, () => DateTime.UnixEpoch, "Organic", string.Empty);
+            attribution.SendEvent("af_level", new Dictionary<string, string>());
         }
         else
         {

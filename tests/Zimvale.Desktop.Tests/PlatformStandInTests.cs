@@ -121,6 +121,9 @@ public sealed class PlatformStandInTests
         { "  Ana  ", "base/btOk", true, "Ana" },
         { "Ana", "base/btCancel", false, "" },
         { "Ana", "base/CloseBtn", false, "" },
+
+        // One press of Escape with the name field still focused is the back key, as over any other dialog.
+        { "Ana", "Escape", false, "" },
         { new string('x', 40), "base/btOk", true, new string('x', UI_SignIn.MaxNameLength) },
     };
 
@@ -136,7 +139,15 @@ public sealed class PlatformStandInTests
         var dialog = UIManager.Instance.GetPanel<UI_SignIn>()!;
         game.Host.Tap(HeadlessHost.CenterOf(dialog.Transform.Find("base/input")!.GameObject));
         game.Host.TypeText(typed);
-        game.Host.Tap(HeadlessHost.CenterOf(dialog.Transform.Find(button)!.GameObject));
+        if (button == "Escape")
+        {
+            game.Host.Loop.Input.Key(EditKey.Escape);
+        }
+        else
+        {
+            game.Host.Tap(HeadlessHost.CenterOf(dialog.Transform.Find(button)!.GameObject));
+        }
+
         game.Host.RunSeconds(0.5f);
 
         Assert.Equal([signedIn], answers);
@@ -190,6 +201,7 @@ public sealed class PlatformStandInTests
             LanguageManager.Instance.Init(LanguageId.English);
             UIManager.Instance.Init(Canvas.Create("Root").Transform);
             PlayerDataManager.Instance.Load();
+            host.Loop.Input.UnhandledKey += BackKey.OnKey;
             return new SignInGame(host);
         }
 

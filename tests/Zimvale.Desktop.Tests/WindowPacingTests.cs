@@ -238,6 +238,8 @@ public class WindowPacingTests
                 GameSeconds = i / 60.0,
                 OnCore = 4 * ms,
                 RunQueue = ms / 5,
+                Runs = i % 2 == 0 ? 4 : 0,
+                Draws = i % 2 == 0 ? 6 : 0,
             });
         }
 
@@ -248,8 +250,8 @@ public class WindowPacingTests
             var lines = File.ReadAllLines(path);
             Assert.Equal(FrameTimings.Header, lines[0]);
             Assert.Equal(5001, lines.Length);
-            Assert.Equal("0,1,1,2,3,0.5,0,0.25,1,0.125,0.1,3,1.5,0,0,4,0.2", lines[1]);
-            Assert.Equal("1,2,0,2,0,0.5,0,0.25,0,0.125,0.1,3,1.5,1,0.017,4,0.2", lines[2]);
+            Assert.Equal("0,1,1,2,3,0.5,0,0.25,1,0.125,0.1,3,1.5,0,0,4,0.2,4,6", lines[1]);
+            Assert.Equal("1,2,0,2,0,0.5,0,0.25,0,0.125,0.1,3,1.5,1,0.017,4,0.2,0,0", lines[2]);
             Assert.All(lines, l => Assert.Equal(FrameTimings.Header.Split(',').Length, l.Split(',').Length));
             Assert.False(File.Exists(path + ".tmp"));
         }

@@ -353,6 +353,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 Upload = renderer?.UploadTicks ?? 0,
                 Submit = renderer?.SubmitTicks ?? 0,
                 Show = renderer?.ShowTicks ?? 0,
+                Runs = renderer?.Runs ?? 0,
+                Draws = renderer?.DrawCalls ?? 0,
             });
         }
     }

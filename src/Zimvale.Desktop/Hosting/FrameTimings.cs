@@ -13,7 +13,7 @@ namespace Zimvale.Desktop.Hosting;
 /// </summary>
 public sealed class FrameTimings
 {
-    public const string Header = "frame,steps,drawn,update_ms,draw_ms,present_ms,text_ms,upload_ms,submit_ms,show_ms,jit_ms,jit_methods,alloc_kb,gcs,time_s,oncore_ms,runqueue_ms";
+    public const string Header = "frame,steps,drawn,update_ms,draw_ms,present_ms,text_ms,upload_ms,submit_ms,show_ms,jit_ms,jit_methods,alloc_kb,gcs,time_s,oncore_ms,runqueue_ms,runs,draws";
 
     private FrameSample[] rows = new FrameSample[4096];
     private int count;
@@ -64,7 +64,9 @@ public sealed class FrameTimings
                 .Append(r.Collections.ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(r.GameSeconds.ToString("0.###", CultureInfo.InvariantCulture)).Append(',');
             Ms(text, r.OnCore).Append(',');
-            Ms(text, r.RunQueue).Append('\n');
+            Ms(text, r.RunQueue).Append(',')
+                .Append(r.Runs.ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(r.Draws.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
 
         var temp = full + ".tmp";
@@ -117,6 +119,12 @@ public readonly record struct FrameSample
 
     /// <summary>Time the loop's thread was ready to run but waited for a core (another process or thread had it).</summary>
     public long RunQueue { get; init; }
+
+    /// <summary>Runs of triangles the frame's batch was made of (one texture and clip each).</summary>
+    public int Runs { get; init; }
+
+    /// <summary>GL draw calls the frame made (its runs inside the damage, the background fill and the copy to the window).</summary>
+    public int Draws { get; init; }
 
     /// <summary>The game's unscaled time at the frame's end, to find the frame again in a log or a replay.</summary>
     public double GameSeconds { get; init; }

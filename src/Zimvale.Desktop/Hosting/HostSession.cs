@@ -18,9 +18,12 @@ public sealed class HostSession : IDisposable
     private readonly ILogSink previousSink;
     private readonly QuitSignals signals;
     private readonly ContentRoot content;
+    private readonly BackgroundPrefsStore writer;
+    private int flushedAtExit;
 
-    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, LoopFeed feed, SavedRecordWatch saves, StartupTimeline timeline, ContentRoot content)
+    private HostSession(HostOptions options, string dataDir, FileLogSink log, ILogSink previousSink, EngineLoop loop, TextEngine text, QuitSignals signals, LoopFeed feed, SavedRecordWatch saves, BackgroundPrefsStore writer, StartupTimeline timeline, ContentRoot content)
     {
+        this.writer = writer;
         Timeline = timeline;
         this.content = content;
         Feed = feed;
@@ -35,6 +38,9 @@ public sealed class HostSession : IDisposable
     }
 
     public HostOptions Options { get; }
+
+    /// <summary>The session's log file (tests write to it directly: <c>Log.Sink</c> is the process's, shared by parallel tests).</summary>
+    internal FileLogSink LogFile => log;
 
     public string DataDir { get; }
 
@@ -120,7 +126,9 @@ public sealed class HostSession : IDisposable
         // The host may read the wall clock: the game gets it once, through the loop's local clock.
         var start = replay?.Header.StartLocal ?? options.StartTime ?? DateTime.Now;
         var seed = replay?.Header.Seed ?? options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var prefs = new SavedRecordWatch(new FilePrefsStore(Path.Combine(dataDir, "prefs.json")));
+        // Saves are written on a thread of the store's own, so the loop never waits for the disk.
+        var writer = new BackgroundPrefsStore(new FilePrefsStore(Path.Combine(dataDir, "prefs.json")));
+        var prefs = new SavedRecordWatch(writer);
         var loop = new EngineLoop(seed, start, content, prefs);
         loop.Services.Set<IStartupSteps>(timeline);
         loop.Screen.SetScreenSize(options.Width, options.Height);
@@ -173,7 +181,9 @@ public sealed class HostSession : IDisposable
         }
 
         var feed = new LoopFeed(loop, answers, recorder, () => header);
-        return new HostSession(options, dataDir, log, previous, loop, text, signals, feed, prefs, timeline, content);
+        var session = new HostSession(options, dataDir, log, previous, loop, text, signals, feed, prefs, writer, timeline, content);
+        session.WatchAbruptEnds();
+        return session;
     }
 
     /// <summary>
@@ -215,8 +225,54 @@ public sealed class HostSession : IDisposable
         Feed.Recorder?.Dispose();
         signals.Dispose();
         Loop.Dispose();
+
+        // The quit save is handed over by now: the process ends only once it is on disk (or said not to be).
+        AppDomain.CurrentDomain.UnhandledException -= OnCrash;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        if (Interlocked.Exchange(ref flushedAtExit, 1) == 0)
+        {
+            Loop.Prefs.Flush(ExitFlushTimeout);
+        }
+
+        writer.Dispose();
         Text.Dispose();
         Log.Sink = previousSink;
         log.Dispose();
+    }
+
+    /// <summary>How long quitting waits for the last save to reach the disk.</summary>
+    public static readonly TimeSpan ExitFlushTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Watches the ends that skip <see cref="Dispose"/> (a fault nobody catches, an exit from elsewhere), so that
+    /// a save handed over just before them still reaches the disk.
+    /// </summary>
+    private void WatchAbruptEnds()
+    {
+        AppDomain.CurrentDomain.UnhandledException += OnCrash;
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    private void OnCrash(object? sender, UnhandledExceptionEventArgs e) => FlushAbruptly("a fault ended the game");
+
+    private void OnProcessExit(object? sender, EventArgs e) => FlushAbruptly("the process is exiting");
+
+    /// <summary>
+    /// What the crash path and an exit from elsewhere do: the pending save and the gathered log lines are written.
+    /// Another thread than the loop's may be here, so only the writer and the log are asked, never the loop.
+    /// </summary>
+    internal void FlushAbruptly(string why)
+    {
+        if (Interlocked.Exchange(ref flushedAtExit, 1) != 0)
+        {
+            return;
+        }
+
+        if (!writer.Flush(ExitFlushTimeout))
+        {
+            Log.Error("The latest stored preferences could not be written as " + why + (writer.WriteFailure is { } failure ? ": " + failure : " (still writing)") + "; the file holds the last save that worked");
+        }
+
+        log.Flush();
     }
 }

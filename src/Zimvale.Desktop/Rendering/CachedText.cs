@@ -1,5 +1,4 @@
 using System.Numerics;
-using Microsoft.Xna.Framework.Graphics;
 using Zimvale.Desktop.Text;
 using EngineText = Zimvale.Engine.Text;
 
@@ -16,7 +15,8 @@ internal sealed class CachedText
     private float seenPixels;
     private int steadyFrames;
 
-    public Texture2D? Texture { get; set; }
+    /// <summary>Where its picture is (a slot of a shared page, or a texture of its own for a large text); null when it shows nothing.</summary>
+    public TextureRegion? Region { get; set; }
 
     public TextLayout? Layout { get; set; }
 

@@ -7,12 +7,31 @@ namespace Zimvale.Desktop.Rendering;
 /// <summary>One run of a frame's triangles: one texture, one clip rectangle, a range of the frame's vertices.</summary>
 public readonly record struct BatchRun(object Texture, XnaRectangle Scissor, int First, int Count);
 
+/// <summary>Part of a texture whose pixels changed this frame (a text rendered again into its slot), in texture coordinates.</summary>
+public readonly record struct Repaint(object Texture, float U0, float V0, float U1, float V1)
+{
+    /// <summary>All of a texture.</summary>
+    public static Repaint Whole(object texture) => new(texture, 0f, 0f, 1f, 1f);
+
+    /// <summary>Whether a triangle reads any of it (its texture coordinates' bounds touch the part).</summary>
+    public bool ReadBy(ReadOnlySpan<VertexPositionColorTexture> triangle)
+    {
+        var u0 = MathF.Min(triangle[0].TextureCoordinate.X, MathF.Min(triangle[1].TextureCoordinate.X, triangle[2].TextureCoordinate.X));
+        var u1 = MathF.Max(triangle[0].TextureCoordinate.X, MathF.Max(triangle[1].TextureCoordinate.X, triangle[2].TextureCoordinate.X));
+        var v0 = MathF.Min(triangle[0].TextureCoordinate.Y, MathF.Min(triangle[1].TextureCoordinate.Y, triangle[2].TextureCoordinate.Y));
+        var v1 = MathF.Max(triangle[0].TextureCoordinate.Y, MathF.Max(triangle[1].TextureCoordinate.Y, triangle[2].TextureCoordinate.Y));
+        return u1 >= U0 && u0 <= U1 && v1 >= V0 && v0 <= V1;
+    }
+}
+
 /// <summary>
 /// The part of the window that differs between two frames, found by comparing what they draw: their runs of
-/// triangles (texture, clip, vertices). Runs that match in texture, clip and length, from the front and from
-/// the back, are compared triangle by triangle; the runs between (something appeared, went or moved in the
-/// drawing order) count whole. A texture whose pixels changed (a text rendered again) counts every triangle
-/// drawn with it. Both the old and the new place of a change are damaged.
+/// triangles (texture, clip, vertices). Runs that match in texture and clip, from the front and from the
+/// back, are compared triangle by triangle (when their lengths differ, the triangles that match from the
+/// run's front and back; the ones between count whole); the runs between (something appeared, went or
+/// moved in the drawing order) count whole. A triangle that reads a repainted part of its texture (a text
+/// rendered again into its slot of a shared page) counts. Both the old and the new place of a change are
+/// damaged.
 /// </summary>
 internal static class FrameDamage
 {
@@ -21,7 +40,7 @@ internal static class FrameDamage
         ReadOnlySpan<VertexPositionColorTexture> beforeVertices,
         ReadOnlySpan<BatchRun> after,
         ReadOnlySpan<VertexPositionColorTexture> afterVertices,
-        IReadOnlyList<object> repainted,
+        IReadOnlyList<Repaint> repainted,
         XnaRectangle screen)
     {
         var box = Box.Empty;
@@ -53,39 +72,91 @@ internal static class FrameDamage
     }
 
     private static bool SameShape(in BatchRun a, in BatchRun b) =>
-        ReferenceEquals(a.Texture, b.Texture) && a.Scissor == b.Scissor && a.Count == b.Count;
+        ReferenceEquals(a.Texture, b.Texture) && a.Scissor == b.Scissor;
 
-    private static void CompareRun(in BatchRun a, ReadOnlySpan<VertexPositionColorTexture> av, in BatchRun b, ReadOnlySpan<VertexPositionColorTexture> bv, IReadOnlyList<object> repainted, ref Box box)
+    private static void CompareRun(in BatchRun a, ReadOnlySpan<VertexPositionColorTexture> av, in BatchRun b, ReadOnlySpan<VertexPositionColorTexture> bv, IReadOnlyList<Repaint> repainted, ref Box box)
     {
         var old = av.Slice(a.First, a.Count);
         var now = bv.Slice(b.First, b.Count);
-        if (Contains(repainted, b.Texture))
+        var repaints = Repaints(repainted, b.Texture);
+        if (old.Length == now.Length)
         {
-            box.AddRun(a, av);
-            box.AddRun(b, bv);
-            return;
-        }
-
-        if (MemoryMarshal.AsBytes(old).SequenceEqual(MemoryMarshal.AsBytes(now)))
-        {
-            return;
-        }
-
-        for (var t = 0; t + 3 <= now.Length; t += 3)
-        {
-            if (!MemoryMarshal.AsBytes(old.Slice(t, 3)).SequenceEqual(MemoryMarshal.AsBytes(now.Slice(t, 3))))
+            if (!repaints && MemoryMarshal.AsBytes(old).SequenceEqual(MemoryMarshal.AsBytes(now)))
             {
-                box.AddTriangle(old.Slice(t, 3), a.Scissor);
-                box.AddTriangle(now.Slice(t, 3), b.Scissor);
+                return;
             }
+
+            for (var t = 0; t + 3 <= now.Length; t += 3)
+            {
+                CompareTriangle(old.Slice(t, 3), a.Scissor, now.Slice(t, 3), b.Scissor, repaints ? b.Texture : null, repainted, ref box);
+            }
+
+            return;
+        }
+
+        // Something came or went inside the run: what matches from its front and its back is compared.
+        var shorter = Math.Min(old.Length, now.Length);
+        var head = 0;
+        while (head + 3 <= shorter && Same(old.Slice(head, 3), now.Slice(head, 3)))
+        {
+            head += 3;
+        }
+
+        var tail = 0;
+        while (tail + 3 <= shorter - head && Same(old.Slice(old.Length - tail - 3, 3), now.Slice(now.Length - tail - 3, 3)))
+        {
+            tail += 3;
+        }
+
+        if (repaints)
+        {
+            for (var t = 0; t < head; t += 3)
+            {
+                CompareTriangle(old.Slice(t, 3), a.Scissor, now.Slice(t, 3), b.Scissor, repaints ? b.Texture : null, repainted, ref box);
+            }
+
+            for (var t = 0; t < tail; t += 3)
+            {
+                CompareTriangle(old.Slice(old.Length - t - 3, 3), a.Scissor, now.Slice(now.Length - t - 3, 3), b.Scissor, b.Texture, repainted, ref box);
+            }
+        }
+
+        box.AddTriangles(old[head..^tail], a.Scissor);
+        box.AddTriangles(now[head..^tail], b.Scissor);
+    }
+
+    /// <param name="repaintedTexture">The run's texture when part of it was repainted, else null.</param>
+    private static void CompareTriangle(ReadOnlySpan<VertexPositionColorTexture> old, XnaRectangle oldScissor, ReadOnlySpan<VertexPositionColorTexture> now, XnaRectangle nowScissor, object? repaintedTexture, IReadOnlyList<Repaint> repainted, ref Box box)
+    {
+        if (!Same(old, now) || (repaintedTexture is not null && (ReadsRepainted(repainted, repaintedTexture, now) || ReadsRepainted(repainted, repaintedTexture, old))))
+        {
+            box.AddTriangle(old, oldScissor);
+            box.AddTriangle(now, nowScissor);
         }
     }
 
-    private static bool Contains(IReadOnlyList<object> list, object item)
+    private static bool Same(ReadOnlySpan<VertexPositionColorTexture> a, ReadOnlySpan<VertexPositionColorTexture> b) =>
+        MemoryMarshal.AsBytes(a).SequenceEqual(MemoryMarshal.AsBytes(b));
+
+    private static bool Repaints(IReadOnlyList<Repaint> list, object texture)
     {
         for (var i = 0; i < list.Count; i++)
         {
-            if (ReferenceEquals(list[i], item))
+            if (ReferenceEquals(list[i].Texture, texture))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a triangle drawn with <paramref name="texture"/> reads a repainted part of it.</summary>
+    private static bool ReadsRepainted(IReadOnlyList<Repaint> list, object texture, ReadOnlySpan<VertexPositionColorTexture> triangle)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i].Texture, texture) && list[i].ReadBy(triangle))
             {
                 return true;
             }
@@ -103,12 +174,14 @@ internal static class FrameDamage
         public float MaxX;
         public float MaxY;
 
-        public void AddRun(in BatchRun run, ReadOnlySpan<VertexPositionColorTexture> vertices)
+        public void AddRun(in BatchRun run, ReadOnlySpan<VertexPositionColorTexture> vertices) =>
+            AddTriangles(vertices.Slice(run.First, run.Count), run.Scissor);
+
+        public void AddTriangles(ReadOnlySpan<VertexPositionColorTexture> triangles, XnaRectangle scissor)
         {
-            var part = vertices.Slice(run.First, run.Count);
-            for (var t = 0; t + 3 <= part.Length; t += 3)
+            for (var t = 0; t + 3 <= triangles.Length; t += 3)
             {
-                AddTriangle(part.Slice(t, 3), run.Scissor);
+                AddTriangle(triangles.Slice(t, 3), scissor);
             }
         }
 

@@ -25,7 +25,7 @@ public sealed class QuadBatch : IDisposable
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private readonly RasterizerState scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    private readonly List<object> repainted = new();
+    private readonly List<Repaint> repainted = new();
     private readonly Texture2D white;
     private readonly VertexPositionColorTexture[] blit = new VertexPositionColorTexture[6];
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[6 * 2048];
@@ -55,6 +55,9 @@ public sealed class QuadBatch : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Runs the last <see cref="Submit"/> was given (each one draw call when it shows in the damage).</summary>
+    public int Runs { get; private set; }
 
     /// <summary>Times each GL call of <see cref="Submit"/> (for the slow-frame log); off, nothing is timed.</summary>
     public bool TimeCalls { get; set; }
@@ -86,10 +89,17 @@ public sealed class QuadBatch : IDisposable
         }
     }
 
-    /// <summary>A quad from four corners (lower-left, upper-left, upper-right, lower-right) with their uvs.</summary>
-    public void Quad(Texture2D tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, XnaColor color)
+    /// <summary>
+    /// A quad from four corners (lower-left, upper-left, upper-right, lower-right) with their uvs, 0..1 across
+    /// the region's picture (mapped here into its page).
+    /// </summary>
+    public void Quad(in TextureRegion region, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, XnaColor color)
     {
-        Reserve(tex, 6);
+        Reserve(region.Texture, 6);
+        uv0 = region.Map(uv0);
+        uv1 = region.Map(uv1);
+        uv2 = region.Map(uv2);
+        uv3 = region.Map(uv3);
         Put(p0, uv0, color);
         Put(p1, uv1, color);
         Put(p2, uv2, color);
@@ -98,16 +108,30 @@ public sealed class QuadBatch : IDisposable
         Put(p3, uv3, color);
     }
 
-    public void Triangle(Texture2D tex, Vector2 a, Vector2 b, Vector2 c, Vector2 uva, Vector2 uvb, Vector2 uvc, XnaColor color)
+    public void Triangle(in TextureRegion region, Vector2 a, Vector2 b, Vector2 c, Vector2 uva, Vector2 uvb, Vector2 uvc, XnaColor color)
     {
-        Reserve(tex, 3);
-        Put(a, uva, color);
-        Put(b, uvb, color);
-        Put(c, uvc, color);
+        Reserve(region.Texture, 3);
+        Put(a, region.Map(uva), color);
+        Put(b, region.Map(uvb), color);
+        Put(c, region.Map(uvc), color);
     }
 
-    /// <summary>The pixels of <paramref name="texture"/> changed this frame (a text rendered again into it): redraw where it shows.</summary>
-    public void Repainted(Texture2D texture) => repainted.Add(texture);
+    /// <summary>
+    /// The pixels of <paramref name="region"/>'s slot changed this frame (a text rendered again into it):
+    /// redraw wherever the slot shows, in this frame or the last.
+    /// </summary>
+    public void Repainted(in TextureRegion region)
+    {
+        if (!region.IsShared)
+        {
+            repainted.Add(new Repaint(region.Texture, 0f, 0f, 1f, 1f));
+            return;
+        }
+
+        float w = region.Texture.Width, h = region.Texture.Height;
+        var slot = region.Slot;
+        repainted.Add(new Repaint(region.Texture, slot.Left / w, slot.Top / h, slot.Right / w, slot.Bottom / h));
+    }
 
     /// <summary>
     /// Draws the frame's runs, in order, into a kept picture where the frame differs from what it shows, over
@@ -116,6 +140,7 @@ public sealed class QuadBatch : IDisposable
     public void Submit(XnaColor background)
     {
         EndRun();
+        Runs = runCount;
         var screen = new XnaRectangle(0, 0, width, height);
         if (pictures[0] is null || pictures[0]!.Width != width || pictures[0]!.Height != height)
         {

@@ -5,24 +5,36 @@ using Zimvale.Engine;
 
 namespace Zimvale.Desktop.Rendering;
 
-/// <summary>One texture per PNG file, loaded on first use with premultiplied alpha and shared by every image.</summary>
+/// <summary>
+/// The picture of each PNG file, loaded on first use with premultiplied alpha and shared by every image: in
+/// a shared page (<see cref="TexturePages"/>) unless it is larger than half a page.
+/// </summary>
 public sealed class TextureCache : IDisposable
 {
-    private readonly GraphicsDevice device;
     private readonly ContentRoot? content;
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextureRegion?> textures = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, DecodedImage? Image)> decodedAhead = new();
+    private readonly HashSet<string> sequencesAhead = new(StringComparer.Ordinal);
+    private TextureRegion white;
 
     /// <param name="content">Whose preloads may hold pictures decoded ahead (see <see cref="DecodeFile"/>).</param>
     public TextureCache(GraphicsDevice device, ContentRoot? content = null)
     {
-        this.device = device;
         this.content = content;
-        White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+        Pages = new TexturePages(device);
+        white = Pages.Place(WhiteSize, WhiteSize);
+        var pixels = new byte[WhiteSize * WhiteSize * 4];
+        pixels.AsSpan().Fill(255);
+        Pages.Upload(white, pixels, WhiteSize, WhiteSize);
     }
 
+    private const int WhiteSize = 4;
+
+    /// <summary>The pages sprites are packed into; rendered texts share them.</summary>
+    public TexturePages Pages { get; }
+
     /// <summary>Drawn for images without a sprite: a plain rect in their colour.</summary>
-    public Texture2D White { get; }
+    public TextureRegion White => white = Pages.Resolve(white);
 
     public int Count => textures.Count;
 
@@ -30,10 +42,16 @@ public sealed class TextureCache : IDisposable
     public long UploadTicks { get; set; }
 
     /// <summary>The texture of a PNG, or null (logged once, drawn as nothing) when it cannot be read or is too large.</summary>
-    public Texture2D? Get(string path)
+    public TextureRegion? Get(string path)
     {
         if (textures.TryGetValue(path, out var texture))
         {
+            if (texture is { Page: 0 } first && Pages.Resolve(first) is var now && now.Page != 0)
+            {
+                textures[path] = now;
+                return now;
+            }
+
             return texture;
         }
 
@@ -60,14 +78,94 @@ public sealed class TextureCache : IDisposable
         }
 
         textures[path] = texture;
+        if (texture is not null)
+        {
+            DecodeSequenceAhead(path);
+        }
+
         return texture;
+    }
+
+    /// <summary>
+    /// Puts pictures decoded ahead into pages, a few a frame (the owner calls it before the frame's walk, so
+    /// like every upload it comes before the frame's draws reach the GPU).
+    /// </summary>
+    public void TakeDecodedAhead(int most = 2)
+    {
+        if (decodedAhead.IsEmpty)
+        {
+            return;
+        }
+
+        for (var i = 0; i < most && decodedAhead.TryDequeue(out var item); i++)
+        {
+            // Drawn already (decoded in the frame that wanted it before this one was ready), or refused: dropped.
+            if (item.Image is not null && !textures.ContainsKey(item.Path))
+            {
+                textures[item.Path] = Upload(item.Image);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The first picture of a numbered sequence drawn (the frames of an animation, "Hb_1" … "Hb_15", shown one
+    /// a frame): the other pictures of the sequence are decoded on a worker thread, in order, so that the
+    /// frames after this one draw them from a page instead of each decoding one.
+    /// </summary>
+    private void DecodeSequenceAhead(string path)
+    {
+        var next = SequenceAfter(path, sequencesAhead, textures.ContainsKey);
+        if (next.Count == 0)
+        {
+            return;
+        }
+
+        var queue = decodedAhead;
+        Task.Run(() =>
+        {
+            foreach (var file in next)
+            {
+                queue.Enqueue((file, DecodeFile(file)));
+            }
+        });
+    }
+
+    /// <summary>
+    /// The other pictures of the numbered sequence a PNG is part of ("Hb_3.png" of "Hb_1.png" … "Hb_15.png" in
+    /// its folder), in number order, leaving out itself and those <paramref name="loaded"/> says are in already; empty
+    /// for a picture whose name ends in no number, or whose sequence is in <paramref name="seen"/> (it is
+    /// added there).
+    /// </summary>
+    public static List<string> SequenceAfter(string path, HashSet<string> seen, Func<string, bool> loaded)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        var stem = name.TrimEnd("0123456789".ToCharArray());
+        var dir = Path.GetDirectoryName(path);
+        if (stem.Length == name.Length || stem.Length == 0 || string.IsNullOrEmpty(dir) || !seen.Add(Path.Combine(dir, stem)))
+        {
+            return [];
+        }
+
+        try
+        {
+            return Directory.EnumerateFiles(dir, stem + "*.png")
+                .Select(f => (Number: int.TryParse(Path.GetFileNameWithoutExtension(f).AsSpan(stem.Length), System.Globalization.NumberStyles.None, null, out var n) ? n : -1, Path: f))
+                .Where(f => f.Number >= 0 && f.Path != path && !loaded(f.Path))
+                .OrderBy(f => f.Number)
+                .Select(f => f.Path)
+                .ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
     }
 
     /// <summary>
     /// Decodes with Skia's native decoder straight into premultiplied RGBA: several times faster than the
     /// managed decoder on a full-screen background, which the player waits for at start.
     /// </summary>
-    private Texture2D? Decode(string path) => Upload(DecodePixels(path));
+    private TextureRegion Decode(string path) => Upload(DecodePixels(path));
 
     /// <summary>
     /// The pixels of an image file as the cache would upload them, or null when it would refuse or fail to
@@ -120,24 +218,27 @@ public sealed class TextureCache : IDisposable
         return new DecodedImage(info.Width, info.Height, pixels);
     }
 
-    private Texture2D Upload(DecodedImage image)
+    private TextureRegion Upload(DecodedImage image)
     {
-        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        texture.SetData(image.Pixels);
-        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-        return texture;
+        var region = Pages.Place(image.Width, image.Height);
+        var before = Pages.UploadTicks;
+        Pages.Upload(region, image.Pixels, image.Width, image.Height);
+        UploadTicks += Pages.UploadTicks - before;
+        return region;
     }
 
     public void Dispose()
     {
         foreach (var t in textures.Values)
         {
-            t?.Dispose();
+            if (t is { IsShared: false } own)
+            {
+                own.Texture.Dispose();
+            }
         }
 
         textures.Clear();
-        White.Dispose();
+        Pages.Dispose();
     }
 }
 

@@ -27,7 +27,6 @@ public sealed class UiRenderer : IDisposable
     private readonly Dictionary<EngineText, CachedText> texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineText> stale = new();
     private readonly GraphicsDevice device;
-    private byte[] upload = Array.Empty<byte>();
     private InputField? caretField;
     private long frame;
 
@@ -47,6 +46,9 @@ public sealed class UiRenderer : IDisposable
     public static readonly XnaColor Letterbox = new(14, 15, 20, 255);
 
     public int DrawCalls => batch.DrawCalls;
+
+    /// <inheritdoc cref="QuadBatch.Runs"/>
+    public int Runs => batch.Runs;
 
     /// <summary>Times each GL call of the submit, for the slow-frame log (<see cref="LastSubmit"/>).</summary>
     public bool TimeGlCalls
@@ -83,6 +85,7 @@ public sealed class UiRenderer : IDisposable
         UploadTicks = 0;
         SubmitTicks = 0;
         textures.UploadTicks = 0;
+        textures.TakeDecodedAhead();
         batch.Begin(width, height);
         var screen = loop.Screen;
         var sc = screen.Scale;
@@ -116,6 +119,7 @@ public sealed class UiRenderer : IDisposable
             var submitStart = Stopwatch.GetTimestamp();
             batch.Submit(CanvasBase);
             SubmitTicks = Stopwatch.GetTimestamp() - submitStart;
+            textures.Pages.EndFrame();
         }
 
         UploadTicks += textures.UploadTicks;
@@ -135,9 +139,13 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        // The pages go with the texture cache; a text of its own texture goes with it.
         foreach (var entry in texts.Values)
         {
-            entry.Texture?.Dispose();
+            if (entry.Region is { IsShared: false } own)
+            {
+                own.Texture.Dispose();
+            }
         }
 
         texts.Clear();
@@ -281,7 +289,7 @@ public sealed class UiRenderer : IDisposable
 
         var rect = rt.Rect;
         var sprite = image.Sprite;
-        Texture2D texture;
+        TextureRegion texture;
         Vector2 spriteSize;
         if (sprite is not null)
         {
@@ -333,7 +341,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>The part <paramref name="unit"/> (0..1 of the rect, y up) of a rect, with the same part of the texture.</summary>
-    private void DrawUnit(Texture2D texture, Engine.Rect rect, Engine.Rect unit, Matrix3x2 m, XnaColor color)
+    private void DrawUnit(in TextureRegion texture, Engine.Rect rect, Engine.Rect unit, Matrix3x2 m, XnaColor color)
     {
         if (unit.Width <= 0f || unit.Height <= 0f)
         {
@@ -357,7 +365,7 @@ public sealed class UiRenderer : IDisposable
             color);
     }
 
-    private void DrawSliced(Texture2D texture, NineSlice s, Matrix3x2 m, XnaColor color)
+    private void DrawSliced(in TextureRegion texture, NineSlice s, Matrix3x2 m, XnaColor color)
     {
         for (var row = 0; row < 3; row++)
         {
@@ -385,7 +393,7 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawRadial(Texture2D texture, Engine.Rect rect, Image image, Matrix3x2 m, XnaColor color)
+    private void DrawRadial(in TextureRegion texture, Engine.Rect rect, Image image, Matrix3x2 m, XnaColor color)
     {
         Span<Vector2> fan = stackalloc Vector2[FillGeometry.MaxRadialPoints];
         var n = FillGeometry.Radial(image.FillOrigin, image.FillClockwise, image.FillAmount, fan);
@@ -431,6 +439,11 @@ public sealed class UiRenderer : IDisposable
         }
 
         entry.Frame = frame;
+        if (entry.Region is { Page: 0 } first)
+        {
+            entry.Region = textures.Pages.Resolve(first);
+        }
+
         if (entry.NeedsRender(text, size, pixels, textEngine.LanguageVersion))
         {
             Render(entry, text, rect, size, pixels);
@@ -440,12 +453,12 @@ public sealed class UiRenderer : IDisposable
             WantsAnotherFrame = true;
         }
 
-        if (entry.Texture is not null && opacity > 0f)
+        if (entry.Region is { } region && opacity > 0f)
         {
             var c = entry.Covered;
             var color = new XnaColor(opacity, opacity, opacity, opacity);
             batch.Quad(
-                entry.Texture,
+                region,
                 Vector2.Transform(new Vector2(c.X, c.Y), m),
                 Vector2.Transform(new Vector2(c.X, c.YMax), m),
                 Vector2.Transform(new Vector2(c.XMax, c.YMax), m),
@@ -493,8 +506,7 @@ public sealed class UiRenderer : IDisposable
         entry.Layout = textEngine.LayoutFor(text, size);
         if (text.Value.Length == 0)
         {
-            entry.Texture?.Dispose();
-            entry.Texture = null;
+            Release(entry);
             return;
         }
 
@@ -502,32 +514,38 @@ public sealed class UiRenderer : IDisposable
         entry.Covered = covered;
         if (bitmap is null)
         {
-            entry.Texture?.Dispose();
-            entry.Texture = null;
+            Release(entry);
             return;
         }
 
-        if (entry.Texture is null || entry.Texture.Width != bitmap.Width || entry.Texture.Height != bitmap.Height)
+        // Rendered again in the slot it holds when it still fits there, else in a new one a little wider
+        // than it needs, so a label counting up keeps its slot.
+        var pages = textures.Pages;
+        if (entry.Region is not { } held || !pages.TryReuse(held, bitmap.Width, bitmap.Height, out var region))
         {
-            entry.Texture?.Dispose();
-            entry.Texture = new Texture2D(device, bitmap.Width, bitmap.Height, false, SurfaceFormat.Color);
+            Release(entry);
+            region = pages.Place(bitmap.Width, bitmap.Height, spareWidth: Math.Max(8, bitmap.Width / 4));
         }
 
-        var bytes = bitmap.Width * bitmap.Height * 4;
-        if (upload.Length < bytes)
-        {
-            upload = new byte[bytes];
-        }
-
-        bitmap.GetPixelSpan().CopyTo(upload);
-        batch.Repainted(entry.Texture);
-        var uploadStart = Stopwatch.GetTimestamp();
-        entry.Texture.SetData(upload, 0, bytes);
-        var uploaded = Stopwatch.GetTimestamp() - uploadStart;
+        entry.Region = region;
+        batch.Repainted(region);
+        var before = pages.UploadTicks;
+        pages.Upload(region, bitmap.GetPixelSpan(), bitmap.Width, bitmap.Height);
+        var uploaded = pages.UploadTicks - before;
         UploadTicks += uploaded;
 
         // The text figure is rasterising alone: its upload is counted with the others.
         TextTicks -= uploaded;
+    }
+
+    /// <summary>Gives a text's slot back (it shows nothing now or moves to another).</summary>
+    private void Release(CachedText entry)
+    {
+        if (entry.Region is { } region)
+        {
+            textures.Pages.Free(region);
+            entry.Region = null;
+        }
     }
 
     private void ScreenRect(Vector2 topLeft, Vector2 bottomRight, XnaColor color)
@@ -562,7 +580,7 @@ public sealed class UiRenderer : IDisposable
 
         foreach (var text in stale)
         {
-            texts[text].Texture?.Dispose();
+            Release(texts[text]);
             texts.Remove(text);
         }
 

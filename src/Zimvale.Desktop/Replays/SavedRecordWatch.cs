@@ -8,10 +8,10 @@ public sealed class SavedRecordWatch(IPrefsStore inner) : IPrefsStore
 {
     public IPrefsStore Inner => inner;
 
-    /// <summary>The player record the last completed save wrote; null while none was saved.</summary>
+    /// <summary>The player record the last save took (the game's output, whenever the disk has it); null while none was saved.</summary>
     public string? LastSavedRecord { get; private set; }
 
-    /// <summary>Every preference the last completed save wrote, by key in ordinal order; empty while none was saved.</summary>
+    /// <summary>Every preference the last save took, by key in ordinal order; empty while none was saved.</summary>
     public IReadOnlyList<KeyValuePair<string, PrefValue>> LastSaved { get; private set; } = [];
 
     public Dictionary<string, PrefValue> Load() => inner.Load();
@@ -29,4 +29,10 @@ public sealed class SavedRecordWatch(IPrefsStore inner) : IPrefsStore
     public Dictionary<string, PrefValue>? LoadBackup() => inner.LoadBackup();
 
     public void KeepBackupAtNextSave() => inner.KeepBackupAtNextSave();
+
+    public bool WritesInBackground => inner.WritesInBackground;
+
+    public string? WriteFailure => inner.WriteFailure;
+
+    public bool Flush(TimeSpan timeout) => inner.Flush(timeout);
 }

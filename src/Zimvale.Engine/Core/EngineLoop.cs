@@ -161,6 +161,9 @@ public sealed class EngineLoop : IDisposable
         scheduler.RunEndOfFrame(runGuarded);
         profile?.Next(StepPhase.Destroys);
         FlushDestroyQueue();
+
+        // What became of saves written in the background (a failure is logged here, on the loop's thread).
+        Prefs.Poll();
         FrameEnded?.Invoke();
         profile?.StepEnded();
     }

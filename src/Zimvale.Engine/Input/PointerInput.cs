@@ -114,18 +114,21 @@ public sealed class PointerInput
 
                     break;
                 case RawKind.Key:
-                    if (focus is Component { IsActiveAndEnabled: true })
+                    var taker = focus is Component { IsActiveAndEnabled: true } ? focus : null;
+                    if (taker is not null)
                     {
                         try
                         {
-                            focus.OnKey(e.Key);
+                            taker.OnKey(e.Key);
                         }
                         catch (Exception ex)
                         {
-                            Report(focus, ex);
+                            Report(taker, ex);
                         }
                     }
-                    else
+
+                    // Escape leaves a field and goes on as the back key, so a dialog closes at the first press.
+                    if (taker is null || e.Key == EditKey.Escape)
                     {
                         try
                         {

@@ -35,8 +35,11 @@ public sealed class FilePrefsStore : IPrefsStore
     /// <summary>Set after a load that had to fall back or found damage: what happened, for the log.</summary>
     public string? LoadNote { get; private set; }
 
-    /// <summary>A test hook: called after the temporary file is complete, before it is renamed into place.</summary>
-    internal Action? BeforeRename { get; set; }
+    /// <summary>
+    /// A test hook: called after the temporary file is complete, before it is renamed into place (on the writer's
+    /// thread when a <see cref="BackgroundPrefsStore"/> writes). Tests of the host use it as a slow or failing disk.
+    /// </summary>
+    public Action? BeforeRename { get; set; }
 
     public Dictionary<string, PrefValue> Load()
     {
@@ -81,13 +84,40 @@ public sealed class FilePrefsStore : IPrefsStore
 
     public void Save(IReadOnlyDictionary<string, PrefValue> values)
     {
+        var snapshot = TakeSnapshot(values);
+        try
+        {
+            Write(snapshot);
+        }
+        catch
+        {
+            // The backup still has to be kept by whichever save works next.
+            keepBackup |= snapshot.KeepBackup;
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The bytes a save of <paramref name="values"/> writes, and whether that save leaves the backup as it is.
+    /// Made on the thread that owns the values, so the snapshot is consistent; the flag is taken with it.
+    /// </summary>
+    internal PrefsSnapshot TakeSnapshot(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        var snapshot = new PrefsSnapshot(Serialize(values, unwritable), keepBackup);
+        keepBackup = false;
+        return snapshot;
+    }
+
+    /// <summary>Writes a snapshot durably (temporary file, flush, backup, rename, folder flush); one at a time, on any thread.</summary>
+    internal void Write(PrefsSnapshot snapshot)
+    {
         var folder = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(folder);
-        WriteNew(TempPath, Serialize(values, unwritable));
+        WriteNew(TempPath, snapshot.Bytes);
 
         BeforeRename?.Invoke();
 
-        if (ShouldRotate())
+        if (ShouldRotate(snapshot.KeepBackup))
         {
             // The current good file is copied to the backup first, itself by way of a temporary file, so
             // neither the main file nor the backup is ever missing or half written.
@@ -98,13 +128,12 @@ public sealed class FilePrefsStore : IPrefsStore
         // rename(2) replaces the old file (or a link standing in its place) in one step, never writing through it.
         File.Move(TempPath, FilePath, overwrite: true);
         FlushFolder(folder);
-        keepBackup = false;
     }
 
     /// <summary>The main file becomes the backup only when it is whole, ours, and holds no less than the backup.</summary>
-    private bool ShouldRotate()
+    private bool ShouldRotate(bool keep)
     {
-        if (keepBackup || !TryRead(FilePath, out var current, out _))
+        if (keep || !TryRead(FilePath, out var current, out _))
         {
             return false;
         }
@@ -325,4 +354,13 @@ public sealed class FilePrefsStore : IPrefsStore
         [DllImport("libc")]
         public static extern int close(int fd);
     }
+}
+
+/// <summary>What one save writes: the whole store as bytes, and whether it leaves the backup as it is.</summary>
+internal sealed class PrefsSnapshot(byte[] bytes, bool keepBackup)
+{
+    public byte[] Bytes { get; } = bytes;
+
+    /// <summary>Set when a later snapshot replaces one that was to keep the backup: the wish passes to it.</summary>
+    public bool KeepBackup { get; set; } = keepBackup;
 }

@@ -19,4 +19,19 @@ public interface IPrefsStore
     void KeepBackupAtNextSave()
     {
     }
+
+    /// <summary>
+    /// True when <see cref="Save"/> only takes the values and a thread of the store's own writes them: a failure
+    /// then shows later, in <see cref="WriteFailure"/>, instead of being thrown.
+    /// </summary>
+    bool WritesInBackground => false;
+
+    /// <summary>Why the latest write failed, while no later one has worked; null otherwise.</summary>
+    string? WriteFailure => null;
+
+    /// <summary>
+    /// Waits until every save handed over is on disk, giving a failed one one more try; false when one is still
+    /// not written (failed, or still writing after <paramref name="timeout"/>).
+    /// </summary>
+    bool Flush(TimeSpan timeout) => true;
 }

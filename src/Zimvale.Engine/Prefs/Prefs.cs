@@ -8,11 +8,13 @@ public sealed class Prefs
 {
     private readonly IPrefsStore store;
     private Dictionary<string, PrefValue> values;
+    private readonly bool background;
     private string? failure;
 
     public Prefs(IPrefsStore store)
     {
         this.store = store;
+        background = store.WritesInBackground;
         values = store.Load();
     }
 
@@ -21,6 +23,7 @@ public sealed class Prefs
     /// <summary>Counts changes since the last save, so an autosave can tell whether anything is new.</summary>
     public long ChangeCount { get; private set; }
 
+    /// <summary>The change count of the last save taken; -1 while a background write of it failed.</summary>
     public long SavedChangeCount { get; private set; }
 
     public IReadOnlyDictionary<string, PrefValue> Values => values;
@@ -60,32 +63,87 @@ public sealed class Prefs
     public bool SaveFailing => failure is not null;
 
     /// <summary>
-    /// Writes the whole store. A failure of any kind is logged once (not at every retry), the values stay in
-    /// memory and the next save tries again; the first save that works again says so.
+    /// Writes the whole store, or with a store that writes in the background (<see cref="IPrefsStore.WritesInBackground"/>)
+    /// hands it over and returns at once: true then means the values are taken and will be written. A failure of
+    /// any kind is logged once (not at every retry), the values stay in memory and the next save tries again; the
+    /// first save that works again says so. A background write that fails shows at the next <see cref="Poll"/>,
+    /// which marks the store unsaved again, so the next autosave tries again.
     /// </summary>
     public bool Save()
     {
+        Poll();
         try
         {
             store.Save(values);
             SavedChangeCount = ChangeCount;
-            if (failure is not null)
+            if (!store.WritesInBackground)
             {
-                Log.Info("Saving the stored preferences works again");
-                failure = null;
+                Recovered();
             }
 
             return true;
         }
         catch (Exception e)
         {
-            if (failure is null)
-            {
-                Log.Error("Saving the stored preferences failed: " + e.Message + (e is IOException or UnauthorizedAccessException ? string.Empty : " (" + e.GetType().Name + ")") + "; the game plays on and saves again later");
-            }
-
-            failure = e.Message;
+            Failed(e.Message + (e is IOException or UnauthorizedAccessException ? string.Empty : " (" + e.GetType().Name + ")"));
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Takes in what became of the background writes (the loop calls it every frame; it reads one field): a
+    /// failure is logged once and leaves the store unsaved, a write that works again after one says so.
+    /// </summary>
+    public void Poll()
+    {
+        if (!background)
+        {
+            return;
+        }
+
+        if (store.WriteFailure is { } writeFailure)
+        {
+            Failed(writeFailure);
+            SavedChangeCount = -1;
+        }
+        else if (failure is not null)
+        {
+            Recovered();
+        }
+    }
+
+    /// <summary>
+    /// Waits (up to <paramref name="timeout"/>) until every save handed over is on disk, as a quit must, and says
+    /// what became of them; false when the latest one is not on disk.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var written = store.Flush(timeout);
+        Poll();
+        if (!written)
+        {
+            Log.Error("The latest stored preferences could not be written before quitting" + (failure is null ? " (still writing)" : ": " + failure) + "; the file holds the last save that worked");
+        }
+
+        return written;
+    }
+
+    private void Failed(string message)
+    {
+        if (failure is null)
+        {
+            Log.Error("Saving the stored preferences failed: " + message + "; the game plays on and saves again later");
+        }
+
+        failure = message;
+    }
+
+    private void Recovered()
+    {
+        if (failure is not null)
+        {
+            Log.Info("Saving the stored preferences works again");
+            failure = null;
         }
     }
 

@@ -253,13 +253,11 @@ public abstract class CashOutItem : Component
             return;
         }
 
-        if (task.State == (int)CashOutState.NeedGem)
+        var args = new CashOutPanelArgs(Type == CashOutType.Amazon ? PayChannel.Amazon : mLogoEnum, Type, task.Index);
+        if (!UI_CashOutAnyState.WaitsForGems(args))
         {
-            MainController.ShowTip(MainController.GetText(TextKey.Tip_CashoutNotEnough2), UI_CashOutAnyState.TipTime);
-            return;
+            MainController.OpenPanel<UI_CashOutAnyState>(args);
         }
-
-        MainController.OpenPanel<UI_CashOutAnyState>(new CashOutPanelArgs(Type == CashOutType.Amazon ? PayChannel.Amazon : mLogoEnum, Type, task.Index));
     }
 
     private void Tick()

@@ -211,6 +211,22 @@ public sealed class UI_CashOutAnyState : UIView
         TimerHub.Instance.RemoveTimer(this);
     }
 
+    /// <summary>
+    /// True, with the tip that says so, when the offer only waits for gems: the panel would have nothing to show,
+    /// so whatever leads to it asks this first and opens nothing.
+    /// </summary>
+    public static bool WaitsForGems(CashOutPanelArgs args)
+    {
+        var tasks = Tasks.GetTasks(args.TaskType);
+        if (args.Index < 0 || args.Index >= tasks.Count || tasks[args.Index].State != (int)CashOutState.NeedGem)
+        {
+            return false;
+        }
+
+        Tip(TextKey.Tip_CashoutNotEnough2);
+        return true;
+    }
+
     private CashOutOffer? Offer => Tasks.GetOffer(mData.TaskType, mData.Index);
 
     private CashOutState TaskState => (CashOutState)(mTaskData?.State ?? 0);
@@ -276,7 +292,8 @@ public sealed class UI_CashOutAnyState : UIView
                 SetState(CashOutPanelState.Review);
                 break;
             default:
-                // The offer waits for gems: there is nothing left to work here.
+                // The offer waits for gems: there is nothing left to work here, and the player hears why it closes.
+                Tip(TextKey.Tip_CashoutNotEnough2);
                 SetState(CashOutPanelState.None);
                 Routine.Start(CloseSoonAsync(), this);
                 break;

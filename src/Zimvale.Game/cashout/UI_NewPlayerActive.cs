@@ -94,8 +94,13 @@ public sealed class UI_NewPlayerActive : UIView
             return;
         }
 
-        CloseImmediately();
-        MainController.OpenPanel<UI_CashOutAnyState>(new CashOutPanelArgs((PayChannel)channel, CashOutType.Cash, 0));
+        // An offer that only waits for gems opens nothing: the tip says why and this panel stays.
+        var args = new CashOutPanelArgs((PayChannel)channel, CashOutType.Cash, 0);
+        if (!UI_CashOutAnyState.WaitsForGems(args))
+        {
+            CloseImmediately();
+            MainController.OpenPanel<UI_CashOutAnyState>(args);
+        }
     }
 
     private void SetBindText() =>

@@ -13,6 +13,9 @@ public static class TextsCheck
 {
     private const int KeyCount = (int)TextKey.LanguageEnumCount;
 
+    /// <summary>Longer than any one Thai or Lao word, shorter than a sentence.</summary>
+    public const int MaxUnbrokenRun = 24;
+
     /// <summary>Checks the shipped language data: one line per problem, then a summary; 1 when any problem.</summary>
     public static int Run(TextWriter output)
     {
@@ -113,6 +116,11 @@ public static class TextsCheck
                 continue;
             }
 
+            if (LongestUnbrokenRun(text) is var run and > MaxUnbrokenRun)
+            {
+                problems.Add($"{name}: {keyName} has {run} Thai or Lao letters in a row with no place to break a line (mark its words: python3 tools/lang/wordbreaks.py)");
+            }
+
             var placeholders = Placeholders(text);
             if (placeholders is null)
             {
@@ -135,6 +143,23 @@ public static class TextsCheck
                 problems.Add($"{name}: {keyName} has placeholders {placeholders} but English has {expected}");
             }
         }
+    }
+
+    /// <summary>
+    /// The longest run of Thai or Lao letters without a space or zero-width space: these scripts write words
+    /// together, and a line breaks only at those marks, so a longer run spills out of its box.
+    /// </summary>
+    public static int LongestUnbrokenRun(string text)
+    {
+        var longest = 0;
+        var run = 0;
+        foreach (var c in text)
+        {
+            run = c is >= '\u0E00' and <= '\u0EFF' ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+
+        return longest;
     }
 
     private static string?[] PlaceholdersByKey(LanguageType english)

@@ -45,13 +45,14 @@ public sealed class CashOutPanelTests
     }
 
     [Fact]
-    public void An_offer_waiting_for_gems_closes_the_panel_as_it_opens()
+    public void An_offer_waiting_for_gems_closes_the_panel_as_it_opens_and_says_why()
     {
         using var fx = new CashOutFixture();
         fx.Put(CashOutType.Gold, 0, CashOutState.NeedGem, 2);
         fx.Data.CashOutInfos[(int)PayChannel.Steam] = Account;
 
         var panel = fx.Open<UI_CashOutAnyState>(new CashOutPanelArgs(PayChannel.Steam, CashOutType.Gold, 0));
+        Assert.Equal("Not enough gems yet. Keep playing!", TipsManager.Instance.CurrentText);
         fx.Host.RunSeconds(1f);
 
         Assert.False(panel.GameObject.ActiveSelf);
@@ -274,6 +275,12 @@ public sealed class CashOutPanelTests
     [InlineData(" ", false)]
     [InlineData("tab\there", false)]
     [InlineData("zero\u200Bwidth", false)]
+    [InlineData("trailing\n", false)]
+    [InlineData("nul\u0000", false)]
+    [InlineData("\u00A0", false)]
+    [InlineData("Ångström №5 €", true)]
+    [InlineData("e\u0301", true)]
+    [InlineData("\uD83D\uDE00", false)]
     public void An_account_is_printable_text_of_bounded_length(string text, bool valid)
     {
         Assert.Equal(valid, PayoutAccount.Accepts(text, text));

@@ -62,6 +62,24 @@ public sealed class NewPlayerPanelTests
         Assert.Equal((edit.Channels[1], CashOutType.Cash, 0), (task.Args.CashOutType, task.Args.TaskType, task.Args.Index));
     }
 
+    [Fact]
+    public void Cashing_out_on_a_first_offer_that_only_waits_for_gems_tips_and_keeps_the_goal_panel_open()
+    {
+        using var fx = new CashOutFixture();
+        fx.Data.NewPlayerActiveEndTime = TimeUtil.Now.AddSeconds(-1);
+        fx.Data.CurCashCashOutType = (int)PayChannel.Paypal;
+        fx.Data.CashOutInfos[(int)PayChannel.Paypal] = "me@example.com";
+        fx.Put(CashOutType.Cash, 0, CashOutState.NeedGem, 1);
+        var panel = fx.Open<UI_NewPlayerActive>();
+
+        fx.Host.Do(panel.OnCashOut);
+        fx.Host.RunSeconds(0.5f);
+
+        Assert.Equal("Not enough gems yet. Keep playing!", TipsManager.Instance.CurrentText);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.False(UIManager.Instance.GetPanel<UI_CashOutAnyState>() is { GameObject.ActiveSelf: true });
+    }
+
     [Theory]
     [InlineData("", "")]
     [InlineData("name", "Name")]

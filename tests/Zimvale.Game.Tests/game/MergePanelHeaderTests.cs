@@ -41,6 +41,34 @@ public sealed class MergePanelHeaderTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void Every_shown_image_and_text_of_the_game_screen_lies_on_the_canvas(bool packB)
+    {
+        // Anything past the canvas's edge is drawn in the dark bars of a window wider than the game. The chips
+        // live in the board's own world space and are left to the board's tests.
+        using var fx = Boot(packB);
+        var panel = UIManager.Instance.GetPanel<UI_Game_Merge>()!;
+        var board = panel.Transform.Find("center/GameCore")!;
+        Span<System.Numerics.Vector2> canvas = stackalloc System.Numerics.Vector2[4];
+        panel.RectTransform.GetWorldCorners(canvas);
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        var outside = new List<string>();
+        var shown = panel.GameObject.GetComponentsInChildren<Image>().Cast<Component>().Concat(panel.GameObject.GetComponentsInChildren<Text>());
+        foreach (var part in shown.Where(p => !p.Transform.IsChildOf(board)))
+        {
+            part.GameObject.RectTransform.GetWorldCorners(c);
+            const float Slack = 1f;
+            if (c[0].X < canvas[0].X - Slack || c[2].X > canvas[2].X + Slack || Math.Min(c[0].Y, c[2].Y) < Math.Min(canvas[0].Y, canvas[2].Y) - Slack || Math.Max(c[0].Y, c[2].Y) > Math.Max(canvas[0].Y, canvas[2].Y) + Slack)
+            {
+                outside.Add(PathOf(part.Transform, panel.Transform));
+            }
+        }
+
+        Assert.Empty(outside);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void The_gift_balloon_comes_every_two_minutes_in_the_cash_mode_only(bool packB)
     {
         using var fx = Boot(packB);
@@ -129,6 +157,8 @@ public sealed class MergePanelHeaderTests
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static string PathOf(Transform t, Transform root) => t == root || t.Parent is null ? string.Empty : PathOf(t.Parent, root) + "/" + t.GameObject.Name;
 
     private static GameFixture Boot(bool packB)
     {

@@ -199,6 +199,16 @@ public class TextsCheckTests
             new[] { "English: no texts, so no language can be compared with it" }
         },
         {
+            "a Thai sentence written together, and the same with its words marked",
+            d => With(d, German(d, v => v.Select(x => x.languageEnum switch
+            {
+                TextKey.CashHelp_Rule => x with { value = "1. ข้อเสนอจะปลดล็อกเมื่อยอดคงเหลือของคุณถึงเกณฑ์" },
+                TextKey.Drawphone_Rule => x with { value = "1. ข้อเสนอ\u200Bจะ\u200Bปลดล็อก\u200Bเมื่อ\u200Bยอด\u200Bคงเหลือ\u200Bของ\u200Bคุณ\u200Bถึง\u200Bเกณฑ์" },
+                _ => x,
+            }))),
+            new[] { "German: CashHelp_Rule has 45 Thai or Lao letters in a row with no place to break a line (mark its words: python3 tools/lang/wordbreaks.py)" }
+        },
+        {
             "faults in English and in German",
             d => new LanguageData
             {
