@@ -32,10 +32,13 @@ public sealed class WarmUps
     /// <summary>How many entries have run.</summary>
     public int Done => next;
 
-    /// <summary>Runs the next entry when its frame has come: one a frame, so no frame pays for two.</summary>
-    public void Tick(long frame)
+    /// <summary>
+    /// Runs the next entry when its frame has come: one a step, and none on a step the host runs to catch up
+    /// (the window's first frames run several steps in one), so no drawn frame pays for two.
+    /// </summary>
+    public void Tick(long frame, bool catchingUp = false)
     {
-        if (!Enabled || next >= All.Count || frame < Math.Max(FirstFrame, All[next].AtFrame))
+        if (!Enabled || catchingUp || next >= All.Count || frame < Math.Max(FirstFrame, All[next].AtFrame))
         {
             return;
         }
@@ -73,15 +76,12 @@ public sealed class WarmUps
                 byReward[("a", "b", Reward.Gold)] = null!;
                 byReward.TryGetValue(("a", "b", Reward.Cash), out _);
             }),
-            Throwaway("board lists", "the board's falls, planted triples and shown flags, first touched when it is built", FirstFrame, static () =>
+            Throwaway("chip falls", "the board's list of falling chips, first filled when it is built", FirstFrame, static () => RunList(typeof(ChipFall))),
+            Throwaway("planted triples", "the board's list of planted groups, first filled when it is built", FirstFrame, static () => RunList(typeof(PlantedTriple))),
+            Throwaway("shown flags", "the lists of flags the board and the record keep, first filled when the board is built", FirstFrame, static () => RunList(typeof(bool))),
+            Throwaway("number lists", "the board's lists of numbers, first filled when it is built", FirstFrame, static () => RunList(typeof(int))),
+            Throwaway("maps by number", "the board's maps by number (the balls' sprites), first filled when it is built", FirstFrame, static () =>
             {
-                RunList(typeof(ChipFall));
-                RunList(typeof(PlantedTriple));
-                RunList(typeof(bool));
-            }),
-            Throwaway("board numbers", "the board's lists of numbers and its maps by number, first filled when it is built", FirstFrame, static () =>
-            {
-                RunList(typeof(int));
                 RunMap(typeof(int), typeof(Sprite), 1, 2, 3, 4, 5);
                 _ = Activator.CreateInstance(typeof(ValueTuple<int, double>), 1, 2.0);
             }),
