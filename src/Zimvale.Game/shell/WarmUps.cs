@@ -134,8 +134,6 @@ public sealed class WarmUps
             // Before a first popup, spin or clip (a returning player may open the giveaways as the board shows).
             Compile("popup opening", "the popup opening animation's routine, first when a popup opens over the board", FirstFrame, static () => AsyncMethods(typeof(UIAnimation), "PopupOpen")),
             Compile("popup tween", "the routine a popup's opening animation awaits, first when a popup opens over the board", FirstFrame, static () => AsyncMethods(typeof(UIAnimation), "Animate")),
-            Compile("giveaways spin", "the giveaways ring's spin routine, first when the player spins it", FirstFrame, static () => AsyncMethods(typeof(UI_Giveaways), "RunSpin")),
-            Compile("giveaways highlight", "the routine that runs the ring's highlight, first when the player spins it", FirstFrame, static () => AsyncMethods(typeof(UI_Giveaways), "PlayAnimAsync")),
             Throwaway("enum names", "the names of an enum by value, first made when a panel's first event or reward is named", FirstFrame, static () => _ = new EnumNames<Reward>().Of(Reward.Gold)),
             Throwaway("ring steps", "the giveaways ring's list of highlight steps, first made by a spin", FirstFrame, static () =>
             {
