@@ -23,6 +23,10 @@ public sealed class RunRecorder : IDisposable
     private readonly ByteWriter block = new(64 * 1024);
     private readonly ByteWriter pending = new(4 * 1024);
     private readonly byte[] scratch = new byte[16];
+
+    // A block is framed here first and reaches the file in one write: one call on the loop's thread, not
+    // three, and a kill never lands between a block's header and its payload.
+    private readonly MemoryStream framed = new(64 * 1024 + 16);
     private readonly IReadOnlyList<KeyValuePair<string, byte[]>> startFiles;
     private FileStream? file;
     private bool hasEvents;
@@ -332,7 +336,9 @@ public sealed class RunRecorder : IDisposable
 
         try
         {
-            ReplayFile.WriteBlock(file, kind, block.Written, scratch);
+            framed.SetLength(0);
+            ReplayFile.WriteBlock(framed, kind, block.Written, scratch);
+            file.Write(framed.GetBuffer(), 0, (int)framed.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,6 +15,13 @@ public static class Wait
     /// <summary>Seconds of scaled game time.</summary>
     public static FrameAwaitable Seconds(float seconds) => new(EngineLoop.RequireCurrent(), WaitKind.GameTime, seconds);
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> where an awaited <see cref="Seconds"/> of the same length would resume
+    /// (in the resume phase of the first frame that far on in game time), without a routine: a callback kept in a
+    /// field makes no garbage, where each await of a routine keeps its state machine and task alive.
+    /// </summary>
+    public static void Call(float seconds, Action callback) => EngineLoop.RequireCurrent().Schedule(WaitKind.GameTime, seconds, callback);
+
     /// <summary>Seconds of real (unscaled) time.</summary>
     public static FrameAwaitable RealSeconds(float seconds) => new(EngineLoop.RequireCurrent(), WaitKind.RealTime, seconds);
 

@@ -54,6 +54,13 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Objects in the world now.</summary>
     public int BodyCount => bodyList.Count;
 
+    /// <summary>
+    /// Bytes the physics library's own steps have allocated on the loop's thread: it makes two small vertex arrays
+    /// for each pair it sweeps (a ball against a wall) and each sensor pair it tests, every step. Kept so a frame's
+    /// garbage can be told apart from this glue's, which makes none.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>The physics world of <paramref name="loop"/>, added to it on first use.</summary>
     public static PhysicsWorld Of(EngineLoop loop)
     {
@@ -384,7 +391,9 @@ public sealed class PhysicsWorld : IFrameSystem
             }
         }
 
+        var before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(FixedDeltaTime);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (var i = 0; i < bodyList.Count; i++)
         {
             bodyList[i].SyncToTransform();

@@ -14,7 +14,7 @@ public sealed class BackgroundPrefsStore : IPrefsStore, IDisposable
 {
     private readonly FilePrefsStore inner;
     private readonly object gate = new();
-    private Thread? thread;
+    private readonly Thread thread;
 
     // Guarded by gate: the next snapshot to write (a failed one waits here for its retry), the one being
     // written, and whether a failed one should be tried again now.
@@ -29,6 +29,10 @@ public sealed class BackgroundPrefsStore : IPrefsStore, IDisposable
     public BackgroundPrefsStore(FilePrefsStore inner)
     {
         this.inner = inner;
+
+        // Started now, where the store is made (beside the window as the game opens), not in the first save's frame.
+        thread = new Thread(WriteLoop) { IsBackground = true, Name = "prefs writer" };
+        thread.Start();
     }
 
     public FilePrefsStore Inner => inner;
@@ -82,11 +86,6 @@ public sealed class BackgroundPrefsStore : IPrefsStore, IDisposable
             pending = snapshot;
             pendingFailed = false;
             Monitor.PulseAll(gate);
-            if (thread is null)
-            {
-                thread = new Thread(WriteLoop) { IsBackground = true, Name = "prefs writer" };
-                thread.Start();
-            }
         }
     }
 
@@ -126,15 +125,13 @@ public sealed class BackgroundPrefsStore : IPrefsStore, IDisposable
     public void Dispose()
     {
         Flush(TimeSpan.FromSeconds(10));
-        Thread? stopped;
         lock (gate)
         {
             stopping = true;
-            stopped = thread;
             Monitor.PulseAll(gate);
         }
 
-        stopped?.Join(TimeSpan.FromSeconds(10));
+        thread.Join(TimeSpan.FromSeconds(10));
     }
 
     private void WriteLoop()

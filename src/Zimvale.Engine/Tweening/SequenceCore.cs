@@ -6,8 +6,11 @@ namespace Zimvale.Engine;
 /// </summary>
 internal sealed class SequenceCore : TweenCore
 {
-    private readonly List<Item> items = new();
+    private readonly List<Item> items;
     private double lastStart;
+
+    /// <summary>A sequence with room for <paramref name="steps"/> tweens and callbacks before its list grows.</summary>
+    public SequenceCore(int steps = 8) => items = new List<Item>(steps);
 
     private struct Item
     {
@@ -23,6 +26,9 @@ internal sealed class SequenceCore : TweenCore
     }
 
     public int Count => items.Count;
+
+    /// <summary>Room for <paramref name="steps"/> tweens and callbacks before the list grows.</summary>
+    public void EnsureSteps(int steps) => items.EnsureCapacity(steps);
 
     public override object ProfileName()
     {

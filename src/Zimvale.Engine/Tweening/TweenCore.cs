@@ -36,6 +36,9 @@ internal abstract class TweenCore
     public bool Killed;
     public bool Paused;
 
+    /// <summary>Back in its manager's pool, until it is rented again.</summary>
+    public bool Pooled;
+
     /// <summary>Declared decoration (see <see cref="TweenSettings.SetAmbient(Tween, bool)"/>).</summary>
     public bool Ambient;
     public long CreatedFrame;

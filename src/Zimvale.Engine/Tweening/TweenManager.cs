@@ -12,6 +12,9 @@ public sealed class TweenManager : IFrameSystem
     private readonly Stack<SequenceCore> sequencePool = new();
     private int busy;
 
+    // Every core this manager has made: all of them may be back in a pool or in the active list at once.
+    private int made;
+
     private TweenManager(EngineLoop loop) => Loop = loop;
 
     public EngineLoop Loop { get; }
@@ -130,16 +133,44 @@ public sealed class TweenManager : IFrameSystem
         CompactIfIdle();
     }
 
+    /// <summary>
+    /// Makes sure the pools hold at least <paramref name="tweeners"/> tweeners and <paramref name="sequences"/>
+    /// sequences (each with room for <paramref name="sequenceSteps"/> steps), and that the lists holding the
+    /// cores have room for all of them: a scene that then runs up to that many more tweens at once than now (a
+    /// board at the peak of its cascades) takes them all from the pools. Makes nothing when the pools are full enough.
+    /// </summary>
+    public void Reserve(int tweeners, int sequences, int sequenceSteps = 8)
+    {
+        while (tweenerPool.Count < tweeners)
+        {
+            tweenerPool.Push(Made(new TweenerCore()));
+        }
+
+        foreach (var pooled in sequencePool)
+        {
+            pooled.EnsureSteps(sequenceSteps);
+        }
+
+        while (sequencePool.Count < sequences)
+        {
+            sequencePool.Push(Made(new SequenceCore(sequenceSteps)));
+        }
+
+        active.EnsureCapacity(made);
+        tweenerPool.EnsureCapacity(made);
+        sequencePool.EnsureCapacity(made);
+    }
+
     internal TweenerCore RentTweener()
     {
-        var core = tweenerPool.Count > 0 ? tweenerPool.Pop() : new TweenerCore();
+        var core = tweenerPool.Count > 0 ? tweenerPool.Pop() : Made(new TweenerCore());
         Register(core);
         return core;
     }
 
     internal SequenceCore RentSequence()
     {
-        var core = sequencePool.Count > 0 ? sequencePool.Pop() : new SequenceCore();
+        var core = sequencePool.Count > 0 ? sequencePool.Pop() : Made(new SequenceCore());
         core.Ease = Ease.Linear;
         Register(core);
         return core;
@@ -148,6 +179,7 @@ public sealed class TweenManager : IFrameSystem
     internal void Release(TweenCore core)
     {
         core.Reset();
+        core.Pooled = true;
         if (core is TweenerCore t)
         {
             tweenerPool.Push(t);
@@ -190,8 +222,16 @@ public sealed class TweenManager : IFrameSystem
         }
     }
 
+    private T Made<T>(T core)
+        where T : TweenCore
+    {
+        made++;
+        return core;
+    }
+
     private void Register(TweenCore core)
     {
+        core.Pooled = false;
         core.Manager = this;
         core.CreatedFrame = Loop.Clock.FrameCount;
         active.Add(core);
@@ -211,9 +251,11 @@ public sealed class TweenManager : IFrameSystem
         for (var read = 0; read < active.Count; read++)
         {
             var core = active[read];
-            if (core.Parent is not null)
+            if (core.Parent is not null || core.Pooled)
             {
-                // Now owned by its sequence, which releases it with itself.
+                // Now owned by its sequence, which releases it with itself; or already released with a sequence
+                // that ended before this pass dropped its children (one that ends in the frame after it was built):
+                // kept here as well, the same core would run twice and go back to the pool twice.
                 continue;
             }
 

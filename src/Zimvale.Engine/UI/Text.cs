@@ -55,12 +55,15 @@ public sealed class Text : Graphic, ILayoutElement
     /// </summary>
     public void SetChars(ReadOnlySpan<char> value)
     {
+        // The buffer is made on the first call even when the characters match what the label shows (a template's
+        // text, say), so that its first real change, a frame later, makes none.
+        chars ??= new char[Math.Max(16, value.Length * 2)];
         if (value.SequenceEqual(Chars))
         {
             return;
         }
 
-        if (chars is null || chars.Length < value.Length)
+        if (chars.Length < value.Length)
         {
             chars = new char[Math.Max(16, value.Length * 2)];
         }

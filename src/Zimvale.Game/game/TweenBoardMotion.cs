@@ -10,6 +10,16 @@ namespace Zimvale.Game;
 /// </summary>
 public sealed class TweenBoardMotion : IBoardMotion
 {
+    /// <summary>
+    /// Tweens the board's scene may run at once: about six a chip (its moves, flash, pulse, shine and scale) and a
+    /// flight with a leg per waypoint. The pool holds this many when the board is made, so its busiest cascade still
+    /// takes them from it (the bot's play peaked at 252 in 100,000 frames, some 3,000 turns).
+    /// </summary>
+    public const int PeakTweens = (6 * MergeBoard.ChipCount) + MergeBoard.MaxFlightWaypoints;
+
+    /// <summary>Sequences at once (flights, pulses and the turn's timed steps; the same play peaked at 111).</summary>
+    public const int PeakSequences = 3 * MergeBoard.ChipCount;
+
     private readonly Dictionary<ChipData, Slot> slots = new(MergeBoard.ChipCount, ReferenceEqualityComparer.Instance);
 
     public void Move(ChipData chip, Vector2 to, float duration, Action<ChipData>? done = null)

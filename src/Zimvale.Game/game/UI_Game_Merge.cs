@@ -135,6 +135,11 @@ public sealed partial class UI_Game_Merge : UIView
         }
 
         Turn.CreateChips(MakeView);
+
+        // The busiest cascade takes its tweens from the pool, and the praise of a big turn (rare: six merges or
+        // more for the last) plays a clip already loaded.
+        TweenManager.Of(GameObject.Loop ?? EngineLoop.RequireCurrent()).Reserve(TweenBoardMotion.PeakTweens, TweenBoardMotion.PeakSequences, MergeBoard.MaxFlightWaypoints);
+        AudioManager.Instance.Preload(AudioNames.GameGreat, AudioNames.GameWonderful);
     }
 
     /// <summary>The score, the gift bar and the lives of a game that starts; combos and special chips cleared.</summary>

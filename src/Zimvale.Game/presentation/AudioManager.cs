@@ -81,19 +81,20 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     public AudioPlayer? PlaySoundLoop(string playArea) => PlaySound(playArea, true);
 
+    /// <summary>Loads <paramref name="clips"/> now, so a scene's rare sound does not load its clip mid-play.</summary>
+    public void Preload(params ReadOnlySpan<string> clips)
+    {
+        foreach (var name in clips)
+        {
+            Clip(name);
+        }
+    }
+
     public AudioPlayer? PlaySound(string playArea, bool loop = false)
     {
-        if (!loadedAudioclipDic.TryGetValue(playArea, out var clip))
+        if (Clip(playArea) is not { } clip)
         {
-            var loaded = EngineLoop.RequireCurrent().Content.LoadAudio(AudioNames.LoadPath + playArea);
-            if (loaded is null)
-            {
-                Logger.LogError("配置的音频文件路径错误:" + playArea);
-                return null;
-            }
-
-            clip = loaded;
-            loadedAudioclipDic[playArea] = clip;
+            return null;
         }
 
         AudioPlayer? sameIdle = null;
@@ -132,6 +133,23 @@ public sealed class AudioManager : Singleton<AudioManager>
         player.Mute = !soundOn;
         player.Play();
         return player;
+    }
+
+    private AudioClip? Clip(string name)
+    {
+        if (!loadedAudioclipDic.TryGetValue(name, out var clip))
+        {
+            clip = EngineLoop.RequireCurrent().Content.LoadAudio(AudioNames.LoadPath + name);
+            if (clip is null)
+            {
+                Logger.LogError("配置的音频文件路径错误:" + name);
+                return null;
+            }
+
+            loadedAudioclipDic[name] = clip;
+        }
+
+        return clip;
     }
 
     public bool IsSoundPlaying(string name)

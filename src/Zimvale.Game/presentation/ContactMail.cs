@@ -10,6 +10,9 @@ namespace Zimvale.Game;
 /// </summary>
 public sealed class ContactMail : IContactService
 {
+    /// <summary>Long enough to read and note an address.</summary>
+    public const float NoMailTipTime = 4f;
+
     public void ComposeContactMail()
     {
         var data = PlayerDataManager.Instance.Data;
@@ -20,7 +23,8 @@ public sealed class ContactMail : IContactService
 
         var basic = AppConfig.Instance.basic;
         var device = Platform.Device;
-        Platform.Urls.Open(Address(basic.gameName, basic.email, data, TimeUtil.Now, device));
+        // Without a mail program the player still learns where to write.
+        Platform.Urls.Open(Address(basic.gameName, basic.email, data, TimeUtil.Now, device), () => MainController.ShowTip(MainController.GetText(TextKey.Contact_NoMailApp, basic.email), NoMailTipTime));
     }
 
     public static string Address(string gameName, string email, GameData data, DateTime now, IDeviceInfo device)

@@ -20,6 +20,10 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     // Texts parsed once for formatting into a buffer, by the text itself (a language change brings new ones).
     private readonly Dictionary<string, System.Text.CompositeFormat> parsedFormats = new(StringComparer.Ordinal);
 
+    // Texts whose one placeholder is "{0}" or "{0:spec}" with no other brace: the number is written between their
+    // two halves by hand (the general composite path boxes it in code the JIT has not optimised yet).
+    private readonly Dictionary<string, OnePlaceholder> onePlaceholders = new(StringComparer.Ordinal);
+
     public LanguageId CurrentLanguage => curLanguage.languageTypeEnum;
 
     public LanguageType CurLanguage => curLanguage;
@@ -171,6 +175,29 @@ public sealed class LanguageManager : Singleton<LanguageManager>
             return false;
         }
 
+        if (!onePlaceholders.TryGetValue(text, out var one))
+        {
+            one = OnePlaceholder.Find(text);
+            onePlaceholders[text] = one;
+        }
+
+        if (one.Start >= 0)
+        {
+            var before = text.AsSpan(0, one.Start);
+            var after = text.AsSpan(one.End);
+            if (before.Length > destination.Length
+                || !value.TryFormat(destination[before.Length..], out var digits, one.Spec, System.Globalization.CultureInfo.InvariantCulture)
+                || before.Length + digits + after.Length > destination.Length)
+            {
+                return false;
+            }
+
+            before.CopyTo(destination);
+            after.CopyTo(destination[(before.Length + digits)..]);
+            written = before.Length + digits + after.Length;
+            return true;
+        }
+
         try
         {
             if (!parsedFormats.TryGetValue(text, out var format))
@@ -217,5 +244,29 @@ public sealed class LanguageManager : Singleton<LanguageManager>
         }
 
         EngineLoop.Current?.Services.Get<ITextLanguage>()?.SetLanguage(curLanguage.languageTypeEnum.ToString());
+    }
+
+    /// <summary>Where a text's only placeholder stands (Start −1: none, or more than one, or any other brace).</summary>
+    private readonly record struct OnePlaceholder(int Start, int End, string? Spec)
+    {
+        public static OnePlaceholder Find(string text)
+        {
+            var open = text.IndexOf('{');
+            var close = open < 0 ? -1 : text.IndexOf('}', open);
+            if (close < 0 || text.AsSpan(close + 1).IndexOfAny('{', '}') >= 0 || text.AsSpan(0, open).IndexOf('}') >= 0)
+            {
+                return new OnePlaceholder(-1, -1, null);
+            }
+
+            var inside = text.AsSpan(open + 1, close - open - 1);
+            if (inside.SequenceEqual("0"))
+            {
+                return new OnePlaceholder(open, close + 1, null);
+            }
+
+            return inside.StartsWith("0:") && inside.Length > 2 && inside.IndexOf('{') < 0
+                ? new OnePlaceholder(open, close + 1, inside[2..].ToString())
+                : new OnePlaceholder(-1, -1, null);
+        }
     }
 }

@@ -12,7 +12,7 @@ public static class TextArguments
         TextKey.Money_Symbol or TextKey.CashFragment or TextKey.Clear_Wheel_Remaining or TextKey.GetMoney_Window_Text3
             or TextKey.login_task or TextKey.NewRedeem_Page_Text5 or TextKey.NewRedeem_Page_Text13
             or TextKey.NewRedeem_Task_Text1 or TextKey.NewRedeem_Task_Text2 or TextKey.NewRedeem_Task_Text8
-            or TextKey.NewRedeem_Task_Text18 or TextKey.Dice_Claim => 1,
+            or TextKey.NewRedeem_Task_Text18 or TextKey.Dice_Claim or TextKey.Contact_NoMailApp => 1,
         _ => 0,
     };
 }

@@ -265,5 +265,6 @@ public enum TextKey
     Ball_Unavailable = 256,
     Ball_Best = 257,
     Ball_Next = 258,
-    LanguageEnumCount = 259,
+    Contact_NoMailApp = 259,
+    LanguageEnumCount = 260,
 }

@@ -335,6 +335,25 @@ public sealed class FlyIconManager : Singleton<FlyIconManager>, IFrameSystem
         return target is not null && target.IsAlive ? target : null;
     }
 
+    /// <summary>
+    /// Makes idle icons in the flying layer up to <paramref name="count"/>, so a page whose prizes fly a whole
+    /// flight of icons (the giveaways ring) makes none in the frame its biggest prize first lands.
+    /// </summary>
+    public void ReserveIcons(int count)
+    {
+        var root = mRoot ??= FlyIconRoots.RewardLayer;
+        if (root is null || !root.IsAlive)
+        {
+            return;
+        }
+
+        while (all_iconImages.Count < count)
+        {
+            all_iconImages.Add(NewIcon(root));
+            all_iconState.Add(false);
+        }
+    }
+
     /// <summary>The first icon of the pool not in flight, marked as flying; the pool grows when all are busy.</summary>
     private int TakeIcon(Transform root)
     {

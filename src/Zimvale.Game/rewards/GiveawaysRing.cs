@@ -104,10 +104,12 @@ public static class GiveawaysRing
     /// </summary>
     public static int Draw(IReadOnlyList<GiveawaysPrizeData> slots, GameRandom random)
     {
+        // By index: a foreach over the interface would box an enumerator on every spin.
         var sum = 0;
         var candidates = 0;
-        foreach (var slot in slots)
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             slot.CanGet = CanGet(slot);
             if (slot.CanGet)
             {
@@ -123,8 +125,9 @@ public static class GiveawaysRing
 
         var r = random.Range(0, sum);
         GiveawaysPrizeData? drawn = null;
-        foreach (var slot in slots)
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             if (!slot.CanGet)
             {
                 continue;
@@ -173,16 +176,16 @@ public static class GiveawaysRing
     /// <summary>The slot <paramref name="steps"/> moves before <paramref name="index"/> on the ring.</summary>
     public static int Back(int index, int count, int steps)
     {
-        var order = new int[count];
-        var at = 0;
-        for (var i = 0; i < count; i++)
+        // The ring is one cycle through every slot, so going back is going forward the rest of the way round
+        // (walked, not laid out in an array: a spin asks this every time).
+        var forward = ((-steps % count) + count) % count;
+        var at = index;
+        for (var i = 0; i < forward; i++)
         {
-            order[i] = at;
             at = Next(at, count);
         }
 
-        var position = Array.IndexOf(order, index);
-        return order[((position - steps) % count + count) % count];
+        return at;
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zimvale.Engine;
 
 namespace Zimvale.Game;
@@ -38,6 +37,9 @@ public sealed class UI_Giveaways : UIView
     // From the start of a spin until the ring is dealt again: no second spin or refresh.
     private bool busy;
     private int spinRun;
+
+    // The spins' steps, kept for the next spin; one cut short goes back when its pending step finds it stale.
+    private readonly Stack<SpinSteps> spareSteps = new(2);
 
     /// <summary>The ring's table, loaded once.</summary>
     public List<Giveaways_Record> mRecords { get; set; } = new();
@@ -131,6 +133,7 @@ public sealed class UI_Giveaways : UIView
     {
         helpPanel.SetActive(false);
         busy = false;
+        FlyIconManager.Instance.ReserveIcons(FlyIconManager.MaxFlyCountOnce);
         BuildRing();
         OnResume();
     }
@@ -184,13 +187,13 @@ public sealed class UI_Giveaways : UIView
     private void RefreshToken()
     {
         var token = PlayerDataManager.Instance.Data?.GiveawaysToken ?? 0;
-        tokenText.Value = token.ToString(CultureInfo.InvariantCulture);
+        AppUtil.ShowNumber(tokenText, token);
         var free = token > 0;
         adIcon.SetActive(!free);
         freeText.SetActive(!free);
         energyIcon.SetActive(free);
         energyNum.GameObject.SetActive(free);
-        energyNum.Value = token.ToString(CultureInfo.InvariantCulture);
+        AppUtil.ShowNumber(energyNum, token);
     }
 
     /// <summary>Deals a new ring (on opening, after every spin and on a paid refresh).</summary>
@@ -256,94 +259,135 @@ public sealed class UI_Giveaways : UIView
         {
             data.GiveawaysToken--;
             RefreshToken();
-            Routine.Start(PlayAnimAsync(target), this);
+            StartSpin(target);
             return;
         }
 
+        SpinForAd(target);
+    }
+
+    // Apart from the spin itself: a closure over the target, made where it is declared, would cost every spin.
+    private void SpinForAd(int target) =>
         GameServices.Ads.ShowRewarded(
             () =>
             {
                 if (IsShowing && !busy)
                 {
-                    Routine.Start(PlayAnimAsync(target), this);
+                    StartSpin(target);
                 }
             },
             SpinPlacement);
-    }
 
     private bool IsShowing => IsAlive && GameObject.ActiveInHierarchy;
 
-    private async Task PlayAnimAsync(int target)
+    // The highlight's run, stop and new ring are steps called after their waits (Wait.Call lands each on the frame
+    // an awaited wait of the same length would), so a spin makes no routine, task or closure.
+    private void StartSpin(int target)
     {
         busy = true;
+        var steps = spareSteps.Count > 0 ? spareSteps.Pop() : new SpinSteps(this);
         try
         {
-            await RunSpin(target);
+            steps.Run = ++spinRun;
+            steps.Target = target;
+            GameServices.Analytics.TrackGiveaways();
+            if (target >= 0 && target < mSpinDatas.Count)
+            {
+                var kind = rewardNames.Of(mSpinDatas[target].RewardType);
+                prizeDrawn.SendAgain(PrizeDrawnEvent.Giveaways, kind, kind);
+            }
+
+            AppUtil.SetUiInputBlocked(true);
+            LastPath.Clear();
+            LastTarget = target;
+            steps.Began = EngineLoop.RequireCurrent().Clock.Time;
+            Select(0);
+            // One list for every spin's path; a newer spin refills it only after this one has ended or been cut short.
+            GiveawaysRing.Path(target, mSpinDatas.Count, path);
+            steps.Move = 0;
+            if (path.Count > 0)
+            {
+                steps.Phase = SpinPhase.Moving;
+                Wait.Call(path[0].Wait, steps.Next);
+            }
+            else
+            {
+                BeginStop(steps);
+            }
         }
         catch (Exception e)
         {
-            // A spin that fails must still give the player the page back.
-            Logger.LogError("UI_Giveaways: the spin failed: " + e);
-            AppUtil.SetUiInputBlocked(false);
-            busy = false;
+            SpinFailed(e, steps);
         }
     }
 
-    private async Task RunSpin(int target)
+    private void Advance(SpinSteps steps)
     {
-        var run = ++spinRun;
-        GameServices.Analytics.TrackGiveaways();
-        if (target >= 0 && target < mSpinDatas.Count)
+        if (steps.Run != spinRun)
         {
-            var kind = rewardNames.Of(mSpinDatas[target].RewardType);
-            prizeDrawn.SendAgain(PrizeDrawnEvent.Giveaways, kind, kind);
+            spareSteps.Push(steps);
+            return;
         }
 
-        AppUtil.SetUiInputBlocked(true);
-        LastPath.Clear();
-        LastTarget = target;
-        var clock = EngineLoop.RequireCurrent().Clock;
-        var began = clock.Time;
-        Select(0);
-        // One list for every spin's path; a newer spin refills it only after this one has returned.
-        GiveawaysRing.Path(target, mSpinDatas.Count, path);
-        for (var i = 0; i < path.Count; i++)
+        try
         {
-            var (slot, wait) = path[i];
-            await Wait.Seconds(wait);
-            if (run != spinRun)
+            switch (steps.Phase)
             {
-                return;
+                case SpinPhase.Moving:
+                    var slot = path[steps.Move].Slot;
+                    Select(slot);
+                    LastPath.Add((slot, (float)(EngineLoop.RequireCurrent().Clock.Time - steps.Began)));
+                    if (++steps.Move < path.Count)
+                    {
+                        Wait.Call(path[steps.Move].Wait, steps.Next);
+                    }
+                    else
+                    {
+                        BeginStop(steps);
+                    }
+
+                    break;
+                case SpinPhase.Stopping:
+                    AppUtil.SetUiInputBlocked(false);
+                    Grant(mSpinDatas[steps.Target], mSpinItems[steps.Target]);
+                    steps.Phase = SpinPhase.Rebuilding;
+                    Wait.Call(RebuildPause, steps.Next);
+                    break;
+                default:
+                    spareSteps.Push(steps);
+                    BuildRing();
+                    busy = false;
+                    break;
             }
-
-            Select(slot);
-            LastPath.Add((slot, (float)(clock.Time - began)));
         }
+        catch (Exception e)
+        {
+            SpinFailed(e, steps);
+        }
+    }
 
-        // The won slot jumps once while the player takes it in.
-        var won = mSpinItems[target].Transform;
+    // The won slot jumps once while the player takes it in.
+    private void BeginStop(SpinSteps steps)
+    {
+        var won = mSpinItems[steps.Target].Transform;
         won.ScaleTo(new System.Numerics.Vector3(1.15f, 1.15f, 1f), StopPause * 0.4f)
             .SetEase(Ease.OutQuad)
             .SetLoops(2, LoopType.Yoyo)
             .SetTarget(won);
+        steps.Phase = SpinPhase.Stopping;
+        Wait.Call(StopPause, steps.Next);
+    }
 
-        await Wait.Seconds(StopPause);
-        if (run != spinRun)
-        {
-            return;
-        }
-
+    // A spin that fails must still give the player the page back.
+    private void SpinFailed(Exception e, SpinSteps steps)
+    {
+        Logger.LogError("UI_Giveaways: the spin failed: " + e);
         AppUtil.SetUiInputBlocked(false);
-        Grant(mSpinDatas[target], mSpinItems[target]);
-
-        await Wait.Seconds(RebuildPause);
-        if (run != spinRun)
-        {
-            return;
-        }
-
-        BuildRing();
         busy = false;
+        if (!spareSteps.Contains(steps))
+        {
+            spareSteps.Push(steps);
+        }
     }
 
     private void Select(int slot)
@@ -355,6 +399,31 @@ public sealed class UI_Giveaways : UIView
 
         mCurIndex = slot;
         mSpinItems[slot].Selected = true;
+    }
+
+    private enum SpinPhase
+    {
+        Moving,
+        Stopping,
+        Rebuilding,
+    }
+
+    /// <summary>Where a spin has come to: its run, its prize, the next move of the highlight, its kept step.</summary>
+    private sealed class SpinSteps
+    {
+        public SpinSteps(UI_Giveaways page) => Next = () => page.Advance(this);
+
+        public Action Next { get; }
+
+        public int Run { get; set; }
+
+        public int Target { get; set; }
+
+        public SpinPhase Phase { get; set; }
+
+        public int Move { get; set; }
+
+        public double Began { get; set; }
     }
 
     private static void Grant(GiveawaysPrizeData prize, SpinItem from)

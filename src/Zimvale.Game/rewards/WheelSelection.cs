@@ -26,9 +26,10 @@ public static class WheelSelection
     /// <summary>Whether any slot can be chosen; a wheel without one must not spin.</summary>
     public static bool AnyChoosable(IReadOnlyList<GameWheelSlotData> slots, Func<Reward, int> balance)
     {
-        foreach (var slot in slots)
+        // By index: a foreach over the interface would box its enumerator on every spin.
+        for (var i = 0; i < slots.Count; i++)
         {
-            if (Takes(slot, balance))
+            if (Takes(slots[i], balance))
             {
                 return true;
             }

@@ -51,13 +51,12 @@ public sealed class MainController : Component
     }
 
     /// <summary>The four gift boxes were asked for and have not closed: read from the panel manager, so it follows the panel.</summary>
+    /// <summary>The first-use costs this game pays ahead (see <see cref="Game.WarmUps"/>).</summary>
+    public WarmUps WarmUps { get; } = new();
+
     public static bool GiftBoxToShow => UIManager.Instance.IsOpenOrQueued(GamePanel.UI_GiftBox);
 
     private double lastAutosaveCheck;
-    private bool flightLookupsWarmed;
-
-    /// <summary>A second after the loading screen: the merge panel is up and nobody has merged yet.</summary>
-    public const long WarmFlightLookupsAtFrame = 540;
 
     /// <summary>The nine-box draw was asked for and has not closed: read from the panel manager, so it follows the panel.</summary>
     public static bool DrawBoxToShow => UIManager.Instance.IsOpenOrQueued(nameof(UI_DrawBox));
@@ -212,13 +211,8 @@ public sealed class MainController : Component
 
         GameServices.Analytics.FlushAttributionQueue();
 
-        // The first flight of icons would compile its target lookup in the middle of a turn; this compiles it
-        // while the player is only looking (it reads, nothing more).
-        if (!flightLookupsWarmed && loop.Clock.FrameCount >= WarmFlightLookupsAtFrame)
-        {
-            flightLookupsWarmed = true;
-            FlyIconManager.Instance.WarmLookups();
-        }
+        // First-use costs paid while the player is only looking, one a frame (they read and compile only).
+        WarmUps.Tick(loop.Clock.FrameCount, loop.CatchingUp);
 
         // A crash or a kill must not lose more than half a minute of play.
         if (loop.Clock.UnscaledTime - lastAutosaveCheck >= AutosaveSeconds)

@@ -1,3 +1,5 @@
+using Zimvale.Engine;
+
 namespace Zimvale.Game;
 
 /// <summary>One timer per owner, ticked once a frame by the root controller.</summary>
@@ -49,6 +51,7 @@ public sealed class TimerHub : Singleton<TimerHub>
 
         // Timers added during this tick start ticking on the next one.
         var count = _onUpdate.Count;
+        var profile = EngineLoop.Current?.Profile;
         for (var i = 0; i < count; i++)
         {
             var timer = _onUpdate[i];
@@ -57,6 +60,8 @@ public sealed class TimerHub : Singleton<TimerHub>
                 continue;
             }
 
+            // A host looking for slow frames learns whose timer the root controller's update spent its time in.
+            var started = profile?.Enter() ?? 0;
             try
             {
                 timer.Tick(dt);
@@ -65,6 +70,8 @@ public sealed class TimerHub : Singleton<TimerHub>
             {
                 Logger.LogError("Timer of " + timer.Owner.GetType().Name + " failed: " + e);
             }
+
+            profile?.Leave(started, timer.Owner);
         }
     }
 }

@@ -277,6 +277,69 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0, Tween.Manager().ActiveCount);
     }
 
+    // Built and ended within one frame, before the manager's pass had dropped its tweens from the running list: the
+    // tweens must go back to the pool once, or two later tweens share one and the first of them never moves.
+    [Fact]
+    public void A_sequence_that_ends_in_its_first_frame_gives_its_tweens_back_once()
+    {
+        var a = new GameObject("a");
+        Tween.NewSequence().Append(a.Transform.ScaleTo(2f, 0.01f)).Append(a.Transform.ScaleTo(3f, 0.01f));
+        loop.Run(0.3f, 0.1f);
+        Assert.Equal(3f, a.Transform.LocalScale.X, 3);
+
+        var objs = Enumerable.Range(0, 6).Select(i => new GameObject("o" + i)).ToArray();
+        for (var i = 0; i < objs.Length; i++)
+        {
+            objs[i].Transform.MoveTo(new Vector3(i + 1, 0f, 0f), 0.2f);
+        }
+
+        loop.Run(0.5f, 0.1f);
+
+        Assert.Equal(Enumerable.Range(1, objs.Length).Select(i => (float)i), objs.Select(o => MathF.Round(o.Transform.Position.X, 3)));
+    }
+
+    // A scene reserves its peak up front; a cold manager would otherwise make each core, grow its lists and grow
+    // each sequence's steps the first time that many run at once.
+    [Fact]
+    public void After_a_reserve_the_peak_it_names_starts_and_runs_without_making_a_core()
+    {
+        var objs = Enumerable.Range(0, 60).Select(i => new GameObject("o" + i)).ToArray();
+
+        // The first calls of each kind (their cached callbacks), with one core each.
+        objs[0].Transform.MoveTo(Vector3.One, 0.1f);
+        Tween.NewSequence().Append(objs[0].Transform.ScaleTo(2f, 0.01f));
+        loop.Run(0.5f, 0.1f);
+        Tween.Manager().Reserve(tweeners: 60, sequences: 4, sequenceSteps: 12);
+
+        // Twenty moves and four sequences of ten legs each, all at once.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            objs[i].Transform.MoveTo(new Vector3(1f, 2f, 0f), 0.2f);
+        }
+
+        for (var s = 0; s < 4; s++)
+        {
+            var sequence = Tween.NewSequence();
+            for (var leg = 0; leg < 10; leg++)
+            {
+                sequence.Append(objs[20 + (s * 10) + leg].Transform.ScaleTo(2f, 0.01f));
+            }
+        }
+
+        loop.Run(0.5f, 0.1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, Tween.Manager().ActiveCount);
+        Assert.All(objs.Skip(20), o => Assert.Equal(2f, o.Transform.LocalScale.X, 3));
+
+        // Full enough already: a second reserve makes nothing.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Tween.Manager().Reserve(tweeners: 60, sequences: 4, sequenceSteps: 12);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Pause_holds_a_tween_and_play_resumes_it_from_there()
     {

@@ -275,6 +275,12 @@ public sealed class CashOutPanelTests
     [InlineData(" ", false)]
     [InlineData("tab\there", false)]
     [InlineData("zero\u200Bwidth", false)]
+    [InlineData("trailing\n", false)]
+    [InlineData("nul\u0000", false)]
+    [InlineData("\u00A0", false)]
+    [InlineData("Ångström №5 €", true)]
+    [InlineData("e\u0301", true)]
+    [InlineData("\uD83D\uDE00", false)]
     public void An_account_is_printable_text_of_bounded_length(string text, bool valid)
     {
         Assert.Equal(valid, PayoutAccount.Accepts(text, text));

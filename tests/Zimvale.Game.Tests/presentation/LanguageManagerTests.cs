@@ -151,6 +151,10 @@ public sealed class LanguageManagerTests : IDisposable
     [InlineData("Watch {1} videos", true)]
     [InlineData("Watch {0 videos", true)]
     [InlineData("no number at all", false)]
+    [InlineData("{0:N0} coins", false)]
+    [InlineData("}} {0}", false)]
+    [InlineData("{0} of {0}", false)]
+    [InlineData("Spin } {0}", true)]
     public void A_number_shown_into_a_label_reads_as_the_formatted_string_would(string template, bool logged)
     {
         UseEnglishText(TextKey.Clear_Wheel_Remaining, template);

@@ -219,6 +219,26 @@ public sealed class SettingsTests
         Assert.StartsWith("mailto:", urls.Opened[0], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_mail_program_the_contact_button_tips_where_to_write(bool noHandler)
+    {
+        // Past the new player's guide, whose mask would take the taps.
+        using var play = new Game.PlayFixture();
+        var fx = play.Game;
+        fx.Loop.Services.Set<IUrlOpener>(new Urls { NoHandler = noHandler });
+        var settings = fx.Host.Do(() => MainController.OpenPanel<UI_Setting>())!;
+        fx.Host.RunSeconds(0.5f);
+
+        fx.Host.Tap(HeadlessHost.CenterOf(settings.Transform.Find("Bg/AllItems/ContactUs")!.GameObject));
+
+        var expected = "No mail program was found on this computer. Write to us at " + AppConfig.Instance.basic.email + ".";
+        Assert.NotEqual(string.Empty, AppConfig.Instance.basic.email);
+        Assert.Equal(noHandler ? expected : null, TipsManager.Instance.IsShowing ? TipsManager.Instance.CurrentText : null);
+        Assert.True(settings.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Escape_closes_the_top_popup_through_its_close_button_and_over_the_bare_board_opens_the_settings()
     {
@@ -300,6 +320,15 @@ public sealed class SettingsTests
     {
         public List<string> Opened { get; } = new();
 
-        public void Open(string url) => Opened.Add(url);
+        public bool NoHandler { get; init; }
+
+        public void Open(string url, Action? failed = null)
+        {
+            Opened.Add(url);
+            if (NoHandler)
+            {
+                failed?.Invoke();
+            }
+        }
     }
 }

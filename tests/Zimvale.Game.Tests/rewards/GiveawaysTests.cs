@@ -270,6 +270,57 @@ public sealed class GiveawaysTests
         Assert.InRange(page.LastPath[^1].At, expected - 0.05f, expected + 0.05f);
     }
 
+    // Frames counted from the one in which the spin was pressed: each move of the highlight ("slot@frame"), the
+    // page given back with the prize paid ("paid@frame") and the new ring dealt ("ring@frame"), for three spins in a row on each seed. The
+    // figures are those of the spin as it first ran (an awaited routine), so a rewrite of how it is driven keeps
+    // every step on its frame.
+    [Theory]
+    [InlineData(1UL, "1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@69 0@72 1@75 2@78 3@87 7@102 6@123 5@150 paid@180 ring@192 | 1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@75 0@90 1@111 2@138 paid@168 ring@180 | 1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@69 0@78 1@93 2@114 3@141 paid@171 ring@183")]
+    [InlineData(2UL, "1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@69 0@78 1@93 2@114 3@141 paid@171 ring@183 | 1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@75 0@90 1@111 2@138 paid@168 ring@180 | 1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@69 0@78 1@93 2@114 3@141 paid@171 ring@183")]
+    [InlineData(7UL, "1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@69 0@72 1@75 2@78 3@81 7@90 6@105 5@126 4@153 paid@183 ring@195 | 1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@69 0@72 1@75 2@78 3@81 7@84 6@93 5@108 4@129 0@156 paid@186 ring@198 | 1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@69 0@72 1@75 2@84 3@99 7@120 6@147 paid@177 ring@189")]
+    [InlineData(42UL, "1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@69 0@78 1@93 2@114 3@141 paid@171 ring@183 | 1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@69 0@72 1@75 2@78 3@81 7@84 6@93 5@108 4@129 0@156 paid@186 ring@198 | 1@3 2@6 3@9 7@12 6@15 5@18 4@21 0@24 1@27 2@30 3@33 7@36 6@39 5@42 4@45 0@48 1@51 2@54 3@57 7@60 6@63 5@66 4@69 0@72 1@75 2@78 3@87 7@102 6@123 5@150 paid@180 ring@192")]
+    public void Each_move_of_the_highlight_the_prize_and_the_new_ring_land_on_the_frames_they_always_did(ulong seed, string expected)
+    {
+        var ads = new ScriptedAds();
+        using var fx = new PlayFixture(ads: ads, seed: seed);
+        fx.Data.GiveawaysToken = 3;
+        var page = MainController.OpenPanel<UI_Giveaways>()!;
+        fx.Host.Step();
+        page.mRecords = [Row("Gem", locked: true, num: 4), .. Products.Select((p, i) => Row(p, weight: i + 1))];
+        fx.Host.Do(page.BuildRing);
+        var spins = new List<string>();
+        for (var spin = 0; spin < 3; spin++)
+        {
+            var steps = new List<string>();
+            fx.Host.Do(page.SpinButton.OnClick.Invoke);
+            var moves = page.LastPath.Count;
+            for (var frame = 1; page.Spinning; frame++)
+            {
+                Assert.True(frame < 600, "the spin did not end in ten seconds");
+                fx.Host.Step();
+                for (; moves < page.LastPath.Count; moves++)
+                {
+                    steps.Add(page.LastPath[moves].Slot + "@" + frame);
+                }
+
+                // The page is given back in the frame its prize is paid.
+                if (fx.Host.Loop.Input.UIEnabled && !steps.Exists(static s => s.StartsWith("paid", StringComparison.Ordinal)))
+                {
+                    steps.Add("paid@" + frame);
+                }
+
+                if (!page.Spinning)
+                {
+                    steps.Add("ring@" + frame);
+                }
+            }
+
+            spins.Add(string.Join(' ', steps));
+        }
+
+        Assert.Equal(expected, string.Join(" | ", spins));
+    }
+
     [Fact]
     public void With_nothing_left_to_win_a_spin_spends_no_token_asks_no_ad_and_does_not_run()
     {

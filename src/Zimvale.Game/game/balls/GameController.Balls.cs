@@ -18,7 +18,8 @@ public sealed partial class GameController
     public const string AimLinePath = "Pool/AimLine";
     public const string BombPath = "Prefabs/UI/ItemBomb";
 
-    private readonly List<Ball> ballList = new();
+    // Room for a container filled to the line with the smallest balls, so a growing pile never grows the list.
+    private readonly List<Ball> ballList = new(GameTuning.MaxBallsInPlay);
     private Transform? ballCore;
     private readonly Sprite?[] shineSprites = new Sprite?[ChipItem.ShineFrames + 1];
     private readonly Dictionary<int, Sprite?> ballSprites = new();
@@ -200,7 +201,7 @@ public sealed partial class GameController
     /// <summary>The waiting ball drops straight down.</summary>
     public void FireBall()
     {
-        Logger.Log("FireBall" + isFail);
+        Logger.Log(isFail ? "FireBallTrue" : "FireBallFalse");
         if (isFail || currentBall is not { } ball || isBombing)
         {
             return;

@@ -46,4 +46,7 @@ public static partial class GameTuning
     public const int BombBallCount = 5;
 
     public const int BombBallMaxNum = 16;
+
+    /// <summary>More balls than a container filled to the line with the smallest ones holds: lists of the balls in play keep this much room.</summary>
+    public const int MaxBallsInPlay = 64;
 }

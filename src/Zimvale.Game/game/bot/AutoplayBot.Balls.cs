@@ -9,7 +9,7 @@ public sealed partial class AutoplayBot
     /// <summary>Spots across the container the bot weighs when no equal ball is in reach.</summary>
     private const int AimColumns = 11;
 
-    private readonly List<Ball> ballsSeen = new();
+    private readonly List<Ball> ballsSeen = new(GameTuning.MaxBallsInPlay);
 
     public int BallsDropped { get; private set; }
 

@@ -15,7 +15,7 @@ public sealed class UI_ADMask : UIView
     private Image LoadingImage = null!;
     private int curIndex = 1;
     private int times;
-    private string str = string.Empty;
+    private char[] line = new char[64];
     private Action? frameTick;
     private Action? dotTick;
 
@@ -43,7 +43,6 @@ public sealed class UI_ADMask : UIView
         LoadingImage.Sprite = frames[curIndex];
         TimerHub.Instance.AddTimer(LoadingImage, FrameSeconds, 0, frameTick, FrameSeconds);
         times = 0;
-        str = string.Empty;
         NextDot();
         TimerHub.Instance.AddTimer(this, 1f, 0, dotTick, 1f);
     }
@@ -66,6 +65,7 @@ public sealed class UI_ADMask : UIView
         LoadingImage.Sprite = frames[curIndex];
     }
 
+    // The text and one more dot each second, written into the label's own buffer: no string a second.
     private void NextDot()
     {
         times += 1;
@@ -73,11 +73,16 @@ public sealed class UI_ADMask : UIView
         {
             ClosePanel();
         }
-        else
+
+        var text = MainController.GetText(TextKey.Module_ADMask_Loading).AsSpan();
+        var dots = Math.Min(times, 3);
+        if (line.Length < text.Length + dots)
         {
-            str += ".";
+            line = new char[text.Length + dots];
         }
 
-        LoadingText.Value = MainController.GetText(TextKey.Module_ADMask_Loading) + str;
+        text.CopyTo(line);
+        line.AsSpan(text.Length, dots).Fill('.');
+        LoadingText.SetChars(line.AsSpan(0, text.Length + dots));
     }
 }

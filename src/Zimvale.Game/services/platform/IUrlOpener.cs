@@ -1,7 +1,8 @@
 namespace Zimvale.Game;
 
-/// <summary>Hands an address (a page, a mail link) to the device's own handler; nothing happens where there is none.</summary>
+/// <summary>Hands an address (a page, a mail link) to the device's own handler.</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>Opens the address; <paramref name="failed"/> runs on the loop when no handler took it.</summary>
+    void Open(string url, Action? failed = null);
 }

@@ -75,7 +75,6 @@ public sealed class QuietPlatform : ISocialLoginSdk, IPushSdk, IStoreReview, IWe
     {
     }
 
-    public void Open(string url)
-    {
-    }
+    // No handler here: the caller hears so.
+    public void Open(string url, Action? failed = null) => failed?.Invoke();
 }
