@@ -166,6 +166,27 @@ public class FrameDamageTests
         Assert.True(expected == damage, what + ": " + damage);
     }
 
+    public static TheoryData<string, XnaRectangle, int, int> TrimCases => new()
+    {
+        // The run: chip 1 (100, 100), chip 2 (300, 100), the label (200, 700), six vertices each.
+        { "the first chip's place: that chip alone", new XnaRectangle(90, 90, 70, 70), 0, 6 },
+        { "the second chip and the label: from the one to the other", new XnaRectangle(250, 90, 100, 660), 6, 18 },
+        { "the first chip and the label: the chip between is drawn too, the order kept", new XnaRectangle(90, 90, 170, 660), 0, 18 },
+        { "where none of them is: nothing", new XnaRectangle(400, 400, 20, 20), -1, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TrimCases))]
+    public void ARunIsDrawnFromItsFirstToItsLastTriangleThatReachesTheArea(string what, XnaRectangle area, int from, int to)
+    {
+        var run = new Frame()
+            .Quad(Page, new XnaRectangle(100, 100, 50, 50), uv: ChipUv)
+            .Quad(Page, new XnaRectangle(300, 100, 50, 50), uv: ChipUv)
+            .Quad(Page, new XnaRectangle(200, 700, 120, 40), uv: LabelUv);
+        var touched = QuadBatch.Touching(run.Vertices.ToArray(), area, out var first, out var last);
+        Assert.True(touched == (from >= 0) && (!touched || (first, last) == (from, to)), what + ": " + touched + " " + first + ".." + last);
+    }
+
     /// <summary>A frame's draw list built the way the batch builds it: a run per texture and clip.</summary>
     public sealed class Frame
     {
