@@ -70,14 +70,13 @@ public static class BoardBench
         var bot = new GameRandom(11);
         Play(2_000);
 
+        // The thread's clock first, so its first call (which binds the native function) is not counted as the rules' garbage.
         const int turns = 20_000;
-        // The CPU clock is read before the bytes are counted: its first call binds the native function, which
-        // allocates (80 B) and is the bench's own cost, not the board's.
         var cpu = ThreadCpu.Nanoseconds();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Play(turns);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var perTurnMs = (ThreadCpu.Nanoseconds() - cpu) / 1e6 / turns;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         report.Ratio("one whole turn, rules alone (CPU)", perTurnMs, FrameStats.BudgetMs, "ms", "frame budget");
         report.Value("  rules alone: turns per second on one core", 1000 / perTurnMs, "turns/s");
         report.Value("  rules alone: allocated in " + turns.ToString("#,0", CultureInfo.InvariantCulture) + " turns", bytes, "B", "0 B", bytes == 0);
