@@ -217,6 +217,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             for (var i = 0; i < steps && !exitRequested; i++)
             {
                 ResyncLocalClock(Session.Feed);
+                loop.CatchingUp = i < steps - 1;
                 Session.Feed.Step(StepSeconds);
                 audio?.Update();
                 if (!firstUpdateDone)
@@ -235,6 +236,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
 
+        loop.CatchingUp = false;
         redraw.Stepped(steps, loop.Input.EventCount);
         frameSteps = steps;
         frameUpdateTicks = Stopwatch.GetTimestamp() - now;

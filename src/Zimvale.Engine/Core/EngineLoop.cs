@@ -76,6 +76,13 @@ public sealed class EngineLoop : IDisposable
     public bool QuitRequested { get; private set; }
 
     /// <summary>
+    /// True on a step that a host runs to catch up, with more steps of the same frame still to come (a window
+    /// behind its clock runs several in one frame): work that may wait for a later step, such as a warm-up,
+    /// waits for the step that ends the frame. Hosts that run one step a frame never set it.
+    /// </summary>
+    public bool CatchingUp { get; set; }
+
+    /// <summary>
     /// Grows with every change that can alter a drawn frame: a transform, rect, image, text, group alpha,
     /// mask, canvas order, activation, parenting, order among siblings, a new or destroyed object or
     /// component, the caret. Tweens and animations write through the same setters. A windowed host draws a

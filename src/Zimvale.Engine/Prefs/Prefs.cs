@@ -11,6 +11,9 @@ public sealed class Prefs
     private readonly bool background;
     private string? failure;
 
+    // Whether the standing failure is the writer's (which only a write that works clears) or a save's own.
+    private bool failureFromWriter;
+
     public Prefs(IPrefsStore store)
     {
         this.store = store;
@@ -86,6 +89,7 @@ public sealed class Prefs
         catch (Exception e)
         {
             Failed(e.Message + (e is IOException or UnauthorizedAccessException ? string.Empty : " (" + e.GetType().Name + ")"));
+            failureFromWriter = false;
             return false;
         }
     }
@@ -104,9 +108,10 @@ public sealed class Prefs
         if (store.WriteFailure is { } writeFailure)
         {
             Failed(writeFailure);
+            failureFromWriter = true;
             SavedChangeCount = -1;
         }
-        else if (failure is not null)
+        else if (failureFromWriter)
         {
             Recovered();
         }
@@ -145,6 +150,8 @@ public sealed class Prefs
             Log.Info("Saving the stored preferences works again");
             failure = null;
         }
+
+        failureFromWriter = false;
     }
 
     /// <summary>

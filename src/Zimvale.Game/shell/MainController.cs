@@ -212,7 +212,7 @@ public sealed class MainController : Component
         GameServices.Analytics.FlushAttributionQueue();
 
         // First-use costs paid while the player is only looking, one a frame (they read and compile only).
-        WarmUps.Tick(loop.Clock.FrameCount);
+        WarmUps.Tick(loop.Clock.FrameCount, loop.CatchingUp);
 
         // A crash or a kill must not lose more than half a minute of play.
         if (loop.Clock.UnscaledTime - lastAutosaveCheck >= AutosaveSeconds)

@@ -32,10 +32,13 @@ public sealed class WarmUps
     /// <summary>How many entries have run.</summary>
     public int Done => next;
 
-    /// <summary>Runs the next entry when its frame has come: one a frame, so no frame pays for two.</summary>
-    public void Tick(long frame)
+    /// <summary>
+    /// Runs the next entry when its frame has come: one a step, and none on a step the host runs to catch up
+    /// (the window's first frames run several steps in one), so no drawn frame pays for two.
+    /// </summary>
+    public void Tick(long frame, bool catchingUp = false)
     {
-        if (!Enabled || next >= All.Count || frame < Math.Max(FirstFrame, All[next].AtFrame))
+        if (!Enabled || catchingUp || next >= All.Count || frame < Math.Max(FirstFrame, All[next].AtFrame))
         {
             return;
         }
@@ -66,43 +69,21 @@ public sealed class WarmUps
             Template(GamePanel.UI_Game_Merge, FirstFrame),
             Template(GamePanel.UI_Guide, FirstFrame),
             Throwaway("numbered sprites", "the cache of sprites by prefix and number, which the board's chips fill first", FirstFrame, static () =>
-            {
-                var numbered = new Dictionary<(string, string, int), Sprite>();
-                numbered[("a", "b", 1)] = null!;
-                numbered.TryGetValue(("a", "b", 2), out _);
-                numbered[("a", "b", 3)] = null!;
-                numbered[("a", "b", 4)] = null!;
-                numbered[("a", "b", 5)] = null!;
-                numbered.TryGetValue(("a", "b", 5), out _);
-            }),
+                RunMap(typeof((string, string, int)), typeof(Sprite), ("a", "b", 1), ("a", "b", 2), ("a", "b", 3), ("a", "b", 4), ("a", "b", 5))),
             Throwaway("sprites by reward", "the cache of sprites by reward kind, which the board's icons fill first", FirstFrame, static () =>
             {
                 var byReward = new Dictionary<(string, string, Reward), Sprite>();
                 byReward[("a", "b", Reward.Gold)] = null!;
                 byReward.TryGetValue(("a", "b", Reward.Cash), out _);
             }),
-            Throwaway("board lists", "the board's falls, planted triples, shown lists and sorted ids, first touched when it is built", FirstFrame, static () =>
+            Throwaway("chip falls", "the board's list of falling chips, first filled when it is built", FirstFrame, static () => RunList(typeof(ChipFall))),
+            Throwaway("planted triples", "the board's list of planted groups, first filled when it is built", FirstFrame, static () => RunList(typeof(PlantedTriple))),
+            Throwaway("shown flags", "the lists of flags the board and the record keep, first filled when the board is built", FirstFrame, static () => RunList(typeof(bool))),
+            Throwaway("number lists", "the board's lists of numbers, first filled when it is built", FirstFrame, static () => RunList(typeof(int))),
+            Throwaway("maps by number", "the board's maps by number (the balls' sprites), first filled when it is built", FirstFrame, static () =>
             {
-                var falls = new List<ChipFall>(2) { default };
-                _ = falls[0];
-                _ = falls.Count;
-                falls.Clear();
-                var planted = new List<PlantedTriple>(1);
-                planted.Clear();
-                var ids = new List<int>();
-                ids.AddRange([1, 2, 3]);
-                ids.AddRange(new List<int> { 4 });
-                _ = ids[0] + ids.Count;
-                var flags = new List<bool> { true };
-                _ = flags[0];
-                foreach (var flag in flags)
-                {
-                    _ = flag;
-                }
-
-                var byNumber = new Dictionary<int, Sprite?> { [1] = null, [2] = null };
-                byNumber[3] = null;
-                _ = new ValueTuple<int, double>(1, 2.0);
+                RunMap(typeof(int), typeof(Sprite), 1, 2, 3, 4, 5);
+                _ = Activator.CreateInstance(typeof(ValueTuple<int, double>), 1, 2.0);
             }),
             Compile("board hooks", "the hooks the board calls with a tuple (a chip highlighted, a group scored), first as it is built and at the first merge", FirstFrame, static () =>
             [
@@ -110,9 +91,6 @@ public sealed class WarmUps
                 Generic(typeof(GuardedBoardHooks), "Run", typeof((int, int, ChipData))),
             ]),
             Compile("text colours", "a label's optional colours set as a template is built", FirstFrame, static () => [Generic(typeof(Text), "Change", typeof(Color?))]),
-            Compile("broad phase", "the physics broad phase over the board's fixtures, first run when its colliders are made", FirstFrame, static () =>
-                Members(AetherType("nkast.Aether.Physics2D.Collision.DynamicTreeBroadPhase`1").MakeGenericType(AetherType("nkast.Aether.Physics2D.Dynamics.FixtureProxy")),
-                    "UpdatePairs", "AddProxy", "BufferMove", "SetProxy", "GetProxy", "RemoveProxy", "UnBufferMove")),
             Throwaway("broad phase pairs", "the sort of the broad phase's pairs, first run when the board's colliders are made", FirstFrame, static () =>
             {
                 // A throwaway array of empty pairs, sorted: the sort's generic code is compiled as it runs.
@@ -121,8 +99,8 @@ public sealed class WarmUps
                     .Single(static m => m.Name == nameof(Array.Sort) && m.IsGenericMethodDefinition && m.GetGenericArguments().Length == 1 && m.GetParameters() is [{ ParameterType.IsArray: true }, { ParameterType.Name: nameof(Int32) }, { ParameterType.Name: nameof(Int32) }]);
                 sort.MakeGenericMethod(pair).Invoke(null, [Array.CreateInstance(pair, 20), 0, 20]);
             }),
-            Compile("fixture points", "the physics fixtures' lists of points, first filled when the board's colliders are made", FirstFrame, static () =>
-                Members(AetherType("nkast.Aether.Physics2D.Common.Vector2"), typeof(List<>), ".ctor", "Add", "get_Count", "get_Item", "set_Item", "AddRange", "CopyTo")),
+            Throwaway("fixture points", "the physics fixtures' lists of points, first filled when the board's colliders are made", FirstFrame, static () =>
+                RunList(AetherType("nkast.Aether.Physics2D.Common.Vector2"))),
             Throwaway("tree stacks", "the physics tree's stacks of node ids, first used when the board's colliders are queried", FirstFrame, static () =>
             {
                 var stack = new Stack<int>(2);
@@ -140,14 +118,15 @@ public sealed class WarmUps
                 ReadOnlySpan<Vector2> part = points.AsSpan(1, 2);
                 _ = all.Length + part.Length;
             }),
-            Compile("physics contacts", "the world's map of touching pairs, first made when the board's colliders are", FirstFrame, static () => PhysicsMethods("contacts")),
-            Compile("physics lookups", "the world's map of touching pairs, first filled when the board's colliders touch", FirstFrame, static () => PhysicsMethods("lookups")),
-            Compile("physics events", "the world's list of contact events, first used when the board's colliders are made", FirstFrame, static () => PhysicsMethods("events")),
+            Throwaway("physics contacts", "the world's map of touching pairs, first made and filled when the board's colliders are", FirstFrame, static () =>
+                RunMap(PhysicsType("PairKey"), PhysicsType("Pair"))),
+            Throwaway("physics events", "the world's list of contact events, first used when the board's colliders are made", FirstFrame, static () =>
+                RunList(typeof(ValueTuple<,>).MakeGenericType(PhysicsType("Pair"), PhysicsType("Phase")))),
             Compile("loading run", "the loading panel's routine, which ends as the board opens", FirstFrame, static () => AsyncMethods(typeof(UI_Loading), "LoadingRun")),
             Compile("loading bar", "the loading bar's routine, which ends as the board opens", FirstFrame, static () => AsyncMethods(typeof(UI_Loading), "FillBar")),
             Compile("anchor helper", "the routine that places a label beside an icon, first started by the board's labels", FirstFrame, static () => AsyncMethods(typeof(AppUtil), nameof(AppUtil.DelaySetAnchorAsync))),
-            Compile("tween sequences", "a sequence's list of steps, first used by the merge panel's opening tweens", FirstFrame, static () =>
-                Members(EngineType("Zimvale.Engine.SequenceCore+Item"), typeof(List<>), ".ctor", "Add", "get_Count", "get_Item", "GetEnumerator")),
+            Throwaway("tween sequences", "a sequence's list of steps, first used by the merge panel's opening tweens", FirstFrame, static () =>
+                RunList(EngineType("Zimvale.Engine.SequenceCore+Item"))),
             Template("Prefabs/UI/FlyIcon", FirstFrame),
             Template("Prefabs/UI/ItemMyAction", FirstFrame),
             Template("Prefabs/UI/ItemNumber", FirstFrame),
@@ -259,9 +238,7 @@ public sealed class WarmUps
 
     private const BindingFlags AnyMember = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>The methods of <paramref name="generic"/> closed over <paramref name="arg"/> named so (every overload); a name that matches none throws, naming it.</summary>
-    private static List<MethodBase> Members(Type arg, Type generic, params string[] names) => Members(generic.MakeGenericType(arg), names);
-
+    /// <summary>The methods of <paramref name="type"/> named so (every overload); a name that matches none throws, naming it.</summary>
     private static List<MethodBase> Members(Type type, params string[] names)
     {
         var found = new List<MethodBase>();
@@ -292,6 +269,49 @@ public sealed class WarmUps
         var method = type.GetMethods(AnyMember).SingleOrDefault(m => m.Name == name && m.IsGenericMethodDefinition && m.GetGenericArguments().Length == args.Length)
             ?? throw new MissingMethodException(type.FullName, name);
         return method.MakeGenericMethod(args);
+    }
+
+    /// <summary>
+    /// Fills and reads a throwaway list of a type the game cannot name, through reflection: the list's code runs
+    /// (and so is compiled) as it does when the engine first uses it. Compiling it by name is not enough here:
+    /// the list's small members are then found precompiled, and compiled again at their first real call.
+    /// </summary>
+    private static void RunList(Type item)
+    {
+        var type = typeof(List<>).MakeGenericType(item);
+        var list = Activator.CreateInstance(type, 4)!;
+        var one = Activator.CreateInstance(item);
+        for (var i = 0; i < 5; i++)
+        {
+            type.GetMethod("Add")!.Invoke(list, [one]);
+        }
+
+        var items = type.GetProperty("Item")!;
+        items.SetValue(list, one, [0]);
+        _ = items.GetValue(list, [0]);
+        _ = type.GetProperty("Count")!.GetValue(list);
+        type.GetMethod("AddRange")!.Invoke(list, [Activator.CreateInstance(type)]);
+        type.GetMethod("CopyTo", [item.MakeArrayType(), typeof(int)])!.Invoke(list, [Array.CreateInstance(item, 5), 0]);
+        foreach (var _ in (System.Collections.IEnumerable)list)
+        {
+        }
+    }
+
+    /// <summary>A throwaway map filled with <paramref name="keys"/> (enough to grow it), read and cleared the same way.</summary>
+    private static void RunMap(Type key, Type value, params object?[] keys)
+    {
+        var type = typeof(Dictionary<,>).MakeGenericType(key, value);
+        var map = Activator.CreateInstance(type)!;
+        var v = value.IsValueType ? Activator.CreateInstance(value) : null;
+        var items = type.GetProperty("Item")!;
+        foreach (var k in keys.Length == 0 ? [Activator.CreateInstance(key)] : keys)
+        {
+            items.SetValue(map, v, [k]);
+        }
+
+        _ = type.GetMethod("TryGetValue")!.Invoke(map, [keys.Length == 0 ? Activator.CreateInstance(key) : keys[0], null]);
+        _ = type.GetProperty("Count")!.GetValue(map);
+        type.GetMethod("Clear")!.Invoke(map, null);
     }
 
     private static Type AetherType(string name) =>
@@ -343,18 +363,7 @@ public sealed class WarmUps
         return found;
     }
 
-    private static List<MethodBase> PhysicsMethods(string part)
-    {
-        var world = EngineType("Zimvale.Engine.PhysicsWorld");
-        var pairKey = world.GetNestedType("PairKey", BindingFlags.NonPublic) ?? throw new TypeLoadException("no PhysicsWorld.PairKey");
-        var pair = world.GetNestedType("Pair", BindingFlags.NonPublic) ?? throw new TypeLoadException("no PhysicsWorld.Pair");
-        var phase = world.GetNestedType("Phase", BindingFlags.NonPublic | BindingFlags.Public) ?? throw new TypeLoadException("no PhysicsWorld.Phase");
-        var touching = typeof(Dictionary<,>).MakeGenericType(pairKey, pair);
-        return part switch
-        {
-            "contacts" => Members(touching, ".ctor", "get_Count", "Clear"),
-            "lookups" => Members(touching, "TryGetValue", "set_Item"),
-            _ => Members(typeof(List<>).MakeGenericType(typeof(ValueTuple<,>).MakeGenericType(pair, phase)), ".ctor", "Add", "get_Count", "get_Item", "Clear"),
-        };
-    }
+    private static Type PhysicsType(string nested) =>
+        EngineType("Zimvale.Engine.PhysicsWorld").GetNestedType(nested, BindingFlags.NonPublic | BindingFlags.Public)
+        ?? throw new TypeLoadException("no PhysicsWorld." + nested);
 }

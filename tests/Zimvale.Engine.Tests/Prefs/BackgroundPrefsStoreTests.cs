@@ -254,5 +254,10 @@ public sealed class BackgroundPrefsStoreTests : IDisposable
         prefs.SetInt("Gold", 8);
         Assert.False(prefs.Save());
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+
+        // The writer has nothing failing, but nothing worked either: the refusal stands.
+        prefs.Poll();
+        Assert.True(prefs.SaveFailing);
+        Assert.DoesNotContain(log.Lines, l => l.Message == "Saving the stored preferences works again");
     }
 }

@@ -51,6 +51,37 @@ public sealed class WarmUpsTests
         }
     }
 
+    [Fact]
+    public void A_step_runs_one_entry_at_most_and_none_before_its_frame_or_while_the_host_catches_up()
+    {
+        using var fx = new GameFixture();
+        fx.BootToMergePanel();
+        var warmUps = new WarmUps();
+        fx.Host.Do(() =>
+        {
+            warmUps.Tick(WarmUps.FirstFrame - 1);
+            Assert.Equal(0, warmUps.Done);
+            warmUps.Tick(WarmUps.FirstFrame, catchingUp: true);
+            Assert.Equal(0, warmUps.Done);
+            warmUps.Tick(WarmUps.FirstFrame);
+            Assert.Equal(1, warmUps.Done);
+
+            // The flying icons' lookup waits for its frame even when every entry before it has run.
+            for (var i = 0; i < WarmUps.All.Count; i++)
+            {
+                warmUps.Tick(WarmUps.FirstFrame + 1);
+            }
+
+            Assert.Equal(WarmUps.All.Count - 1, warmUps.Done);
+            warmUps.Enabled = false;
+            warmUps.Tick(WarmUps.BoardFrame);
+            Assert.Equal(WarmUps.All.Count - 1, warmUps.Done);
+            warmUps.Enabled = true;
+            warmUps.Tick(WarmUps.BoardFrame);
+            Assert.Equal(WarmUps.All.Count, warmUps.Done);
+        });
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
