@@ -70,9 +70,10 @@ public static class BoardBench
         var bot = new GameRandom(11);
         Play(2_000);
 
+        // The thread's clock first, so its first call (which binds the native function) is not counted as the rules' garbage.
         const int turns = 20_000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var cpu = ThreadCpu.Nanoseconds();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         Play(turns);
         var perTurnMs = (ThreadCpu.Nanoseconds() - cpu) / 1e6 / turns;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

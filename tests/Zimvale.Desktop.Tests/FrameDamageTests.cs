@@ -137,6 +137,18 @@ public class FrameDamageTests
             new XnaRectangle(399, 399, 22, 22)
         },
         {
+            "a chip fades and an icon appears after the label: the two of them, not the label between",
+            () => new Frame().Quad(Page, new XnaRectangle(0, 0, 540, 960), uv: BoardUv).Quad(Page, new XnaRectangle(100, 100, 50, 50), new XnaColor(128, 128, 128, 128), ChipUv).Quad(Page, new XnaRectangle(300, 100, 50, 50), uv: ChipUv).Quad(Page, new XnaRectangle(200, 700, 120, 40), uv: LabelUv).Quad(Page, new XnaRectangle(400, 400, 20, 20), uv: ChipUv),
+            [],
+            new XnaRectangle(99, 99, 322, 322)
+        },
+        {
+            "the second chip goes and the label fades: where the chip was and the label",
+            () => new Frame().Quad(Page, new XnaRectangle(0, 0, 540, 960), uv: BoardUv).Quad(Page, new XnaRectangle(100, 100, 50, 50), uv: ChipUv).Quad(Page, new XnaRectangle(200, 700, 120, 40), new XnaColor(128, 128, 128, 128), LabelUv),
+            [],
+            new XnaRectangle(199, 99, 152, 642)
+        },
+        {
             "a chip appears and the label is repainted: both, and nothing between them",
             () => new Frame().Quad(Page, new XnaRectangle(0, 0, 540, 960), uv: BoardUv).Quad(Page, new XnaRectangle(100, 100, 50, 50), uv: ChipUv).Quad(Page, new XnaRectangle(300, 100, 50, 50), uv: ChipUv).Quad(Page, new XnaRectangle(400, 400, 20, 20), uv: ChipUv).Quad(Page, new XnaRectangle(200, 700, 120, 40), uv: LabelUv),
             [new Repaint(Page, LabelUv.U0, LabelUv.V0, LabelUv.U1, LabelUv.V1)],

@@ -27,9 +27,8 @@ public readonly record struct Repaint(object Texture, float U0, float V0, float 
 /// <summary>
 /// The part of the window that differs between two frames, found by comparing what they draw: their runs of
 /// triangles (texture, clip, vertices). Runs that match in texture and clip, from the front and from the
-/// back, are compared triangle by triangle (when their lengths differ, the triangles that match from the
-/// run's front and back; the ones between count whole); the runs between (something appeared, went or
-/// moved in the drawing order) count whole. A triangle that reads a repainted part of its texture (a text
+/// back, are compared triangle by triangle, in order, with a short search ahead where triangles came or
+/// went; the runs between (something appeared, went or moved in the drawing order) count whole. A triangle that reads a repainted part of its texture (a text
 /// rendered again into its slot of a shared page) counts. Both the old and the new place of a change are
 /// damaged.
 /// </summary>
@@ -78,52 +77,61 @@ internal static class FrameDamage
     {
         var old = av.Slice(a.First, a.Count);
         var now = bv.Slice(b.First, b.Count);
-        var repaints = Repaints(repainted, b.Texture);
-        if (old.Length == now.Length)
+        var repaintedTexture = Repaints(repainted, b.Texture) ? b.Texture : null;
+        if (repaintedTexture is null && old.Length == now.Length && Same(old, now))
         {
-            if (!repaints && MemoryMarshal.AsBytes(old).SequenceEqual(MemoryMarshal.AsBytes(now)))
-            {
-                return;
-            }
-
-            for (var t = 0; t + 3 <= now.Length; t += 3)
-            {
-                CompareTriangle(old.Slice(t, 3), a.Scissor, now.Slice(t, 3), b.Scissor, repaints ? b.Texture : null, repainted, ref box);
-            }
-
             return;
         }
 
-        // Something came or went inside the run: what matches from its front and its back is compared.
-        var shorter = Math.Min(old.Length, now.Length);
-        var head = 0;
-        while (head + 3 <= shorter && Same(old.Slice(head, 3), now.Slice(head, 3)))
+        // Triangles are matched in order: the same triangle at the same place, or a few places on when
+        // something came or went in between (a run of a shared page holds most of the frame, so one icon
+        // appearing must not make the whole run count). Whatever is not matched counts.
+        int i = 0, j = 0;
+        while (i + 3 <= old.Length && j + 3 <= now.Length)
         {
-            head += 3;
-        }
-
-        var tail = 0;
-        while (tail + 3 <= shorter - head && Same(old.Slice(old.Length - tail - 3, 3), now.Slice(now.Length - tail - 3, 3)))
-        {
-            tail += 3;
-        }
-
-        if (repaints)
-        {
-            for (var t = 0; t < head; t += 3)
+            if (Same(old.Slice(i, 3), now.Slice(j, 3)))
             {
-                CompareTriangle(old.Slice(t, 3), a.Scissor, now.Slice(t, 3), b.Scissor, repaints ? b.Texture : null, repainted, ref box);
+                CompareTriangle(old.Slice(i, 3), a.Scissor, now.Slice(j, 3), b.Scissor, repaintedTexture, repainted, ref box);
+                i += 3;
+                j += 3;
+                continue;
             }
 
-            for (var t = 0; t < tail; t += 3)
+            var skipped = false;
+            for (var k = 3; k <= LookAhead * 3; k += 3)
             {
-                CompareTriangle(old.Slice(old.Length - t - 3, 3), a.Scissor, now.Slice(now.Length - t - 3, 3), b.Scissor, b.Texture, repainted, ref box);
+                if (j + k + 3 <= now.Length && Same(old.Slice(i, 3), now.Slice(j + k, 3)))
+                {
+                    box.AddTriangles(now.Slice(j, k), b.Scissor);
+                    j += k;
+                    skipped = true;
+                    break;
+                }
+
+                if (i + k + 3 <= old.Length && Same(old.Slice(i + k, 3), now.Slice(j, 3)))
+                {
+                    box.AddTriangles(old.Slice(i, k), a.Scissor);
+                    i += k;
+                    skipped = true;
+                    break;
+                }
+            }
+
+            if (!skipped)
+            {
+                box.AddTriangle(old.Slice(i, 3), a.Scissor);
+                box.AddTriangle(now.Slice(j, 3), b.Scissor);
+                i += 3;
+                j += 3;
             }
         }
 
-        box.AddTriangles(old[head..^tail], a.Scissor);
-        box.AddTriangles(now[head..^tail], b.Scissor);
+        box.AddTriangles(old[i..], a.Scissor);
+        box.AddTriangles(now[j..], b.Scissor);
     }
+
+    /// <summary>How many triangles on a run is searched for the next match when something came or went (an image is 2 to 18).</summary>
+    private const int LookAhead = 24;
 
     /// <param name="repaintedTexture">The run's texture when part of it was repainted, else null.</param>
     private static void CompareTriangle(ReadOnlySpan<VertexPositionColorTexture> old, XnaRectangle oldScissor, ReadOnlySpan<VertexPositionColorTexture> now, XnaRectangle nowScissor, object? repaintedTexture, IReadOnlyList<Repaint> repainted, ref Box box)

@@ -190,14 +190,16 @@ public sealed class QuadBatch : IDisposable
             {
                 var run = runs[r];
                 var clip = XnaRectangle.Intersect(run.Scissor, area);
-                if (clip.IsEmpty || !Touches(vertices.AsSpan(run.First, run.Count), clip))
+                if (clip.IsEmpty || !Touching(vertices.AsSpan(run.First, run.Count), clip, out var from, out var to))
                 {
                     // Every draw call costs the driver time, however little of it is inside the clip.
                     continue;
                 }
 
+                // Only the triangles from the first to the last that reach the repainted area: a page's run
+                // holds most of the frame, and the driver sets up every triangle it is given.
                 device.ScissorRectangle = clip;
-                Draw((Texture2D)run.Texture, vertices, run.First, run.Count);
+                Draw((Texture2D)run.Texture, vertices, run.First + from, to - from);
                 calls.Draws++;
                 var drawn = 0L;
                 at = Lap(at, ref drawn);
@@ -286,9 +288,14 @@ public sealed class QuadBatch : IDisposable
         into[at + 5] = bl;
     }
 
-    /// <summary>Whether any of the triangles' bounds overlaps the rectangle.</summary>
-    private static bool Touches(ReadOnlySpan<VertexPositionColorTexture> triangles, XnaRectangle clip)
+    /// <summary>
+    /// Whether any of the triangles' bounds overlaps the rectangle, and the vertices from the first such
+    /// triangle to the end of the last (<paramref name="from"/> inclusive, <paramref name="to"/> exclusive).
+    /// </summary>
+    internal static bool Touching(ReadOnlySpan<VertexPositionColorTexture> triangles, XnaRectangle clip, out int from, out int to)
     {
+        from = -1;
+        to = -1;
         for (var t = 0; t + 3 <= triangles.Length; t += 3)
         {
             var a = triangles[t].Position;
@@ -297,11 +304,16 @@ public sealed class QuadBatch : IDisposable
             if (MathF.Max(a.X, MathF.Max(b.X, c.X)) > clip.Left && MathF.Min(a.X, MathF.Min(b.X, c.X)) < clip.Right
                 && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) > clip.Top && MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) < clip.Bottom)
             {
-                return true;
+                if (from < 0)
+                {
+                    from = t;
+                }
+
+                to = t + 3;
             }
         }
 
-        return false;
+        return from >= 0;
     }
 
     private static XnaRectangle Union(XnaRectangle a, XnaRectangle b) =>
