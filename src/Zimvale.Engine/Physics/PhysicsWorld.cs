@@ -57,8 +57,8 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>
     /// Bytes the physics library has allocated on the loop's thread: in its steps (two small vertex arrays for
     /// each pair it sweeps, a ball against a wall, and each sensor pair it tests, every step), and for the bodies
-    /// and fixtures made and taken out in it (a fixture is made again when a collider's size or trigger flag
-    /// changes). Kept so a frame's garbage can be told apart from this glue's, which makes none.
+    /// and fixtures made and taken out in it (a fixture is made again when a collider's size or offset changes).
+    /// Kept so a frame's garbage can be told apart from this glue's, which makes none.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
