@@ -38,19 +38,19 @@ public static class BallBench
         report.Ratio("the bot dropping balls: p99", played.P99Ms, board.P99Ms, "ms", "board cascades p99");
     }
 
-    // The physics library's own steps allocate (its vertex arrays for every swept and sensor pair); the rest of a
-    // frame is the game's and this engine's, which a resting pile must not make.
+    // The physics library allocates (its vertex arrays for every swept and sensor pair, each step, and the bodies
+    // and fixtures made in it); the rest of a frame is the game's and this engine's, which a resting pile must not make.
     private static void PrintGlue(Report report, string scene, Glue glue, bool zeroAlloc)
     {
-        report.Value(scene + ": the physics library's steps, per frame", glue.LibraryBytes / (double)glue.Frames, "B");
+        report.Value(scene + ": the physics library, per frame", glue.LibraryBytes / (double)glue.Frames, "B");
         report.Value(scene + ": the rest apart from autosaves, per frame", glue.OtherBytes / (double)glue.Frames, "B", zeroAlloc ? "0 B" : null, glue.OtherBytes == 0);
         if (glue.OtherFrames > 0)
         {
-            report.Note("  " + glue.OtherFrames + " of " + glue.Frames + " frames allocated apart from the library's steps");
+            report.Note("  " + glue.OtherFrames + " of " + glue.Frames + " frames allocated apart from the library");
         }
     }
 
-    // Each frame's bytes apart from the physics library's steps, over the same frames as the figures above.
+    // Each frame's bytes apart from the physics library's, over the same frames as the figures above.
     private static FrameStats MeasureWithGlue(BootedGame game, int warmup, out Glue glue)
     {
         var physics = PhysicsWorld.Of(game.Loop);

@@ -279,6 +279,10 @@ public class WindowPacingTests
     public void TheThreadsOwnCountersGrowWithItsWorkAndAMissingScheduleFileGivesZeros()
     {
         using var schedule = new ThreadSchedule();
+
+        // The wall clock spans both readings of the counters: a busy machine may keep the thread waiting for a
+        // core between any two lines here, and that wait counts in the counters.
+        var wall = System.Diagnostics.Stopwatch.GetTimestamp();
         var before = ThreadCounters.Now(schedule);
         var junk = new List<byte[]>();
         for (var i = 0; i < 100; i++)
@@ -286,8 +290,7 @@ public class WindowPacingTests
             junk.Add(new byte[256]);
         }
 
-        var wall = System.Diagnostics.Stopwatch.GetTimestamp();
-        var until = wall + (System.Diagnostics.Stopwatch.Frequency / 50);
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (System.Diagnostics.Stopwatch.Frequency / 50);
         while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
         {
         }

@@ -91,15 +91,10 @@ public sealed class UiRenderer : IDisposable
         var sc = screen.Scale;
 
         // The canvas's base colour is the batch's background (no full-window quad to blend); only the
-        // letterbox bars beside or above the canvas are painted in the backdrop colour.
+        // letterbox bars beside or above the canvas are painted in the backdrop colour, after the canvases,
+        // so whatever passes the canvas's edge (a balloon drifting in, a sparkle) is hidden under them.
         var full = new XnaRectangle(0, 0, width, height);
         batch.SetClip(full);
-        var topLeft = screen.CanvasToScreen(new Vector2(-CanvasScaler.ReferenceWidth / 2f, CanvasScaler.ReferenceHeight / 2f));
-        var bottomRight = screen.CanvasToScreen(new Vector2(CanvasScaler.ReferenceWidth / 2f, -CanvasScaler.ReferenceHeight / 2f));
-        ScreenRect(Vector2.Zero, new Vector2(width, topLeft.Y), Letterbox);
-        ScreenRect(new Vector2(0f, bottomRight.Y), new Vector2(width, height), Letterbox);
-        ScreenRect(new Vector2(0f, topLeft.Y), new Vector2(topLeft.X, bottomRight.Y), Letterbox);
-        ScreenRect(new Vector2(bottomRight.X, topLeft.Y), new Vector2(width, bottomRight.Y), Letterbox);
 
         var toScreen = new Matrix3x2(100f * sc, 0f, 0f, -100f * sc, screen.Offset.X + (CanvasScaler.ReferenceWidth / 2f * sc), screen.Offset.Y + (CanvasScaler.ReferenceHeight / 2f * sc));
         CollectCanvases();
@@ -110,6 +105,14 @@ public sealed class UiRenderer : IDisposable
                 var root = canvases[i].Transform;
                 Walk(root, root.LocalMatrix * toScreen, 1f, full);
             }
+
+            batch.SetClip(full);
+            var topLeft = screen.CanvasToScreen(new Vector2(-CanvasScaler.ReferenceWidth / 2f, CanvasScaler.ReferenceHeight / 2f));
+            var bottomRight = screen.CanvasToScreen(new Vector2(CanvasScaler.ReferenceWidth / 2f, -CanvasScaler.ReferenceHeight / 2f));
+            ScreenRect(Vector2.Zero, new Vector2(width, topLeft.Y), Letterbox);
+            ScreenRect(new Vector2(0f, bottomRight.Y), new Vector2(width, height), Letterbox);
+            ScreenRect(new Vector2(0f, topLeft.Y), new Vector2(topLeft.X, bottomRight.Y), Letterbox);
+            ScreenRect(new Vector2(bottomRight.X, topLeft.Y), new Vector2(width, bottomRight.Y), Letterbox);
         }
         finally
         {

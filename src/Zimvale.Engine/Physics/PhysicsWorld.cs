@@ -55,9 +55,10 @@ public sealed class PhysicsWorld : IFrameSystem
     public int BodyCount => bodyList.Count;
 
     /// <summary>
-    /// Bytes the physics library's own steps have allocated on the loop's thread: it makes two small vertex arrays
-    /// for each pair it sweeps (a ball against a wall) and each sensor pair it tests, every step. Kept so a frame's
-    /// garbage can be told apart from this glue's, which makes none.
+    /// Bytes the physics library has allocated on the loop's thread: in its steps (two small vertex arrays for
+    /// each pair it sweeps, a ball against a wall, and each sensor pair it tests, every step), and for the bodies
+    /// and fixtures made and taken out in it (a fixture is made again when a collider's size or offset changes).
+    /// Kept so a frame's garbage can be told apart from this glue's, which makes none.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
@@ -200,7 +201,9 @@ public sealed class PhysicsWorld : IFrameSystem
 
         if (collider.Fixture is { } f)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             body.Body.Remove(f);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         collider.Fixture = null;
@@ -218,7 +221,9 @@ public sealed class PhysicsWorld : IFrameSystem
 
         if (collider.Fixture is { } f)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             body.Body.Remove(f);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         Attach(body, collider);
@@ -250,9 +255,11 @@ public sealed class PhysicsWorld : IFrameSystem
         Release(body);
     }
 
-    private static void Attach(PhysicsBody body, Collider2D collider)
+    private void Attach(PhysicsBody body, Collider2D collider)
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var fixture = collider.CreateFixture(body.Body);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         fixture.IsSensor = collider.IsTrigger;
         fixture.Tag = collider;
         collider.Fixture = fixture;
@@ -311,7 +318,9 @@ public sealed class PhysicsWorld : IFrameSystem
         if (!bodies.TryGetValue(obj, out var body))
         {
             var p = obj.Transform.Position;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var aether = world.CreateBody(new AVector2(p.X, p.Y), 0f, BodyType.Static);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             body = new PhysicsBody(this, obj, aether);
             bodies.Add(obj, body);
             bodyList.Add(body);
@@ -328,7 +337,9 @@ public sealed class PhysicsWorld : IFrameSystem
             return;
         }
 
+        var before = GC.GetAllocatedBytesForCurrentThread();
         world.Remove(body.Body);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         bodies.Remove(body.Object);
         bodyList.Remove(body);
     }

@@ -211,9 +211,6 @@ public sealed class MainController : Component
 
         GameServices.Analytics.FlushAttributionQueue();
 
-        // First-use costs paid while the player is only looking, one a frame (they read and compile only).
-        WarmUps.Tick(loop.Clock.FrameCount, loop.CatchingUp);
-
         // A crash or a kill must not lose more than half a minute of play.
         if (loop.Clock.UnscaledTime - lastAutosaveCheck >= AutosaveSeconds)
         {
@@ -224,6 +221,10 @@ public sealed class MainController : Component
                 SaveAll();
             }
         }
+
+        // First-use costs paid while the player is only looking, one a frame (they read and compile only);
+        // last, so a warm-up that fails never keeps the autosave from its turn.
+        WarmUps.Tick(loop.Clock.FrameCount, loop.CatchingUp);
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

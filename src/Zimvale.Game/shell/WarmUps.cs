@@ -48,9 +48,10 @@ public sealed class WarmUps
         {
             entry.Run();
         }
-        catch (Exception e) when (e is MissingMemberException or TypeLoadException or ArgumentException or InvalidOperationException or TargetInvocationException)
+        catch (Exception e)
         {
-            // A warm-up is never worth a failure: the first use pays its cost as it would have anyway.
+            // A warm-up is never worth a failure, whatever it met: the first use pays its cost as it would have
+            // anyway. The tests run every entry without this net.
             Logger.LogWarning("Warm-up \"" + entry.Name + "\" skipped: " + e.Message);
         }
     }

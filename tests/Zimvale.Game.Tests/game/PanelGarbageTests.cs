@@ -109,7 +109,7 @@ public sealed class PanelGarbageTests
         OneCleanWindow(fx, () => fx.Loop.Step(HeadlessHost.DefaultStep), () => physics.LibraryAllocatedBytes);
 
         // The window must have had contacts to sweep and test, or it says nothing about the glue that reports them.
-        Assert.True(physics.LibraryAllocatedBytes > library, "the pile never touched: the physics library's steps allocated nothing");
+        Assert.True(physics.LibraryAllocatedBytes > library, "the pile never touched: the physics library allocated nothing");
     }
 
     // Garbage the game makes comes back (every frame, second or spin), so it shows in every window; a busy machine
