@@ -153,9 +153,11 @@ public sealed class QuadBatch : IDisposable
             listsValid = false;
         }
 
+        var compareStart = TimeCalls ? Stopwatch.GetTimestamp() : 0;
         var damage = listsValid
             ? FrameDamage.Between(lastRuns.AsSpan(0, lastRunCount), lastVertices, runs.AsSpan(0, runCount), vertices, repainted, screen)
             : screen;
+        var compared = TimeCalls ? Stopwatch.GetTimestamp() - compareStart : 0;
         if (!listsValid)
         {
             missing[0] = missing[1] = screen;
@@ -175,7 +177,7 @@ public sealed class QuadBatch : IDisposable
             shown = 1 - shown;
             var area = missing[shown];
             missing[shown] = XnaRectangle.Empty;
-            var calls = new SubmitCalls();
+            var calls = new SubmitCalls { Damage = compared, Area = area.Width * area.Height };
             var at = TimeCalls ? Stopwatch.GetTimestamp() : 0;
             device.SetRenderTarget(pictures[shown]);
             at = Lap(at, ref calls.Bind);
@@ -217,7 +219,7 @@ public sealed class QuadBatch : IDisposable
 
         else
         {
-            LastSubmit = default;
+            LastSubmit = new SubmitCalls { Damage = compared };
         }
 
         listsValid = true;
@@ -383,6 +385,12 @@ public sealed class QuadBatch : IDisposable
 /// <summary>One submit's GL calls, in <see cref="Stopwatch"/> ticks: where a frame waits for the driver.</summary>
 public struct SubmitCalls
 {
+    /// <summary>Comparing the frame with the last one drawn into the picture (<see cref="FrameDamage"/>).</summary>
+    public long Damage;
+
+    /// <summary>Pixels of the area drawn again.</summary>
+    public int Area;
+
     public long Bind;
     public int Draws;
     public long LongestDraw;
@@ -393,10 +401,12 @@ public struct SubmitCalls
 
     public readonly string Describe() => string.Format(
         System.Globalization.CultureInfo.InvariantCulture,
-        "bind {0:0.00} ms, {1} draws (longest {2:0.00} ms, the {3}th), unbind {4:0.00} ms",
+        "damage compared {5:0.00} ms ({6} pixels to draw), bind {0:0.00} ms, {1} draws (longest {2:0.00} ms, the {3}th), unbind {4:0.00} ms",
         Bind * 1000.0 / Stopwatch.Frequency,
         Draws,
         LongestDraw * 1000.0 / Stopwatch.Frequency,
         LongestDrawIndex,
-        Unbind * 1000.0 / Stopwatch.Frequency);
+        Unbind * 1000.0 / Stopwatch.Frequency,
+        Damage * 1000.0 / Stopwatch.Frequency,
+        Area);
 }
