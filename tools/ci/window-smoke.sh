@@ -100,6 +100,12 @@ run_size() {
     fi
     [ -f "$shot" ] || { echo "window-smoke: no screenshot at $w x $h" >&2; cat "$work/$name.log" >&2; exit 1; }
     check_png "$shot" "$w" "$h"
+    # A picture that could not be put on the GPU is drawn as nothing: a hole in the screen, not a crash.
+    if grep -q "Texture could not be loaded" "$work/$name.log"; then
+        echo "window-smoke: a picture failed to load at $w x $h" >&2
+        grep "Texture could not be loaded" "$work/$name.log" >&2
+        exit 1
+    fi
     if [ -n "${ZIMVALE_SMOKE_KEEP:-}" ]; then mkdir -p "$ZIMVALE_SMOKE_KEEP"; cp "$shot" "$ZIMVALE_SMOKE_KEEP/"; fi
 }
 

@@ -300,7 +300,9 @@ public sealed class TexturePages : IDisposable
                     pixels.AsSpan(((slot.Y + y) * FirstPageSize) + slot.X, slot.Width).CopyTo(block.AsSpan(y * slot.Width, slot.Width));
                 }
 
-                textures[1]!.SetData(0, to, block, 0, block.Length);
+                // The packer hands out its shelf's whole height, which may be taller than the slot: the copy
+                // takes the slot's own size at the new place.
+                textures[1]!.SetData(0, new XnaRectangle(to.X, to.Y, slot.Width, slot.Height), block, 0, block.Length);
             }
         }
 
