@@ -20,7 +20,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     // Texts parsed once for formatting into a buffer, by the text itself (a language change brings new ones).
     private readonly Dictionary<string, System.Text.CompositeFormat> parsedFormats = new(StringComparer.Ordinal);
 
-    // Texts whose one placeholder is "{0}" or "{0:spec}" with no other brace: the number is written between their
+    // Texts whose one placeholder is "{0}" or "{0:format}" with no other brace: the number is written between their
     // two halves by hand (the general composite path boxes it in code the JIT has not optimised yet).
     private readonly Dictionary<string, OnePlaceholder> onePlaceholders = new(StringComparer.Ordinal);
 
@@ -186,7 +186,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
             var before = text.AsSpan(0, one.Start);
             var after = text.AsSpan(one.End);
             if (before.Length > destination.Length
-                || !value.TryFormat(destination[before.Length..], out var digits, one.Spec, System.Globalization.CultureInfo.InvariantCulture)
+                || !value.TryFormat(destination[before.Length..], out var digits, one.Format, System.Globalization.CultureInfo.InvariantCulture)
                 || before.Length + digits + after.Length > destination.Length)
             {
                 return false;
@@ -247,7 +247,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     }
 
     /// <summary>Where a text's only placeholder stands (Start −1: none, or more than one, or any other brace).</summary>
-    private readonly record struct OnePlaceholder(int Start, int End, string? Spec)
+    private readonly record struct OnePlaceholder(int Start, int End, string? Format)
     {
         public static OnePlaceholder Find(string text)
         {
