@@ -223,7 +223,6 @@ public sealed class HostSession : IDisposable
 
         // Without EndRun first (a fault ended the run) the recording keeps its frames but has no trailer.
         Feed.Recorder?.Dispose();
-        signals.Dispose();
         Loop.Dispose();
 
         // The quit save is handed over by now: the process ends only once it is on disk (or said not to be).
@@ -238,6 +237,10 @@ public sealed class HostSession : IDisposable
         Text.Dispose();
         Log.Sink = previousSink;
         log.Dispose();
+
+        // Watched until the quit save and the log are on disk: a first quit signal while they are written is taken
+        // as the quit under way, where without a handler it would end the process halfway through a write.
+        signals.Dispose();
     }
 
     /// <summary>How long quitting waits for the last save to reach the disk.</summary>
