@@ -23,8 +23,13 @@ public sealed class WarmUps
 
     private int next;
 
-    /// <summary>Every entry, in the order they run; <see cref="Entry.AtFrame"/> never goes down the list.</summary>
-    public static IReadOnlyList<Entry> All { get; } = Build();
+    private List<Entry>? all;
+
+    /// <summary>
+    /// Every entry, in the order they run; <see cref="Entry.AtFrame"/> never goes down the list. Each loop's
+    /// warm-ups make their own list when the first is due, so start-up does not pay for it.
+    /// </summary>
+    public IReadOnlyList<Entry> All => all ??= Build();
 
     /// <summary>Off, no entry runs (the tests compare a game with and without them).</summary>
     public bool Enabled { get; set; } = true;

@@ -10,10 +10,13 @@ namespace Zimvale.Game.Tests.Shell;
 /// </summary>
 public sealed class WarmUpsTests
 {
+    // A list of its own for each use, as each loop's warm-ups make theirs.
+    private static IReadOnlyList<WarmUps.Entry> All => new WarmUps().All;
+
     public static TheoryData<string> EntryNames()
     {
         var names = new TheoryData<string>();
-        foreach (var entry in WarmUps.All)
+        foreach (var entry in All)
         {
             names.Add(entry.Name);
         }
@@ -25,7 +28,7 @@ public sealed class WarmUpsTests
     [MemberData(nameof(EntryNames))]
     public void Each_entry_finds_what_it_names_and_runs(string name)
     {
-        var entry = WarmUps.All.Single(e => e.Name == name);
+        var entry = All.Single(e => e.Name == name);
         if (entry.Methods is { } methods)
         {
             Assert.NotEmpty(methods());
@@ -41,12 +44,12 @@ public sealed class WarmUpsTests
     [Fact]
     public void The_list_runs_in_frame_order_after_the_first_frame_with_names_that_say_what_for()
     {
-        Assert.Equal(WarmUps.All.Count, WarmUps.All.Select(e => e.Name).Distinct().Count());
-        for (var i = 0; i < WarmUps.All.Count; i++)
+        Assert.Equal(All.Count, All.Select(e => e.Name).Distinct().Count());
+        for (var i = 0; i < All.Count; i++)
         {
-            var entry = WarmUps.All[i];
+            var entry = All[i];
             Assert.True(entry.AtFrame >= WarmUps.FirstFrame, entry.Name + " runs before the first frame is drawn");
-            Assert.True(i == 0 || entry.AtFrame >= WarmUps.All[i - 1].AtFrame, entry.Name + " waits for an earlier frame than the entry before it");
+            Assert.True(i == 0 || entry.AtFrame >= All[i - 1].AtFrame, entry.Name + " waits for an earlier frame than the entry before it");
             Assert.False(string.IsNullOrWhiteSpace(entry.For), entry.Name + " does not say what it is for");
         }
     }
@@ -67,18 +70,18 @@ public sealed class WarmUpsTests
             Assert.Equal(1, warmUps.Done);
 
             // The flying icons' lookup waits for its frame even when every entry before it has run.
-            for (var i = 0; i < WarmUps.All.Count; i++)
+            for (var i = 0; i < warmUps.All.Count; i++)
             {
                 warmUps.Tick(WarmUps.FirstFrame + 1);
             }
 
-            Assert.Equal(WarmUps.All.Count - 1, warmUps.Done);
+            Assert.Equal(warmUps.All.Count - 1, warmUps.Done);
             warmUps.Enabled = false;
             warmUps.Tick(WarmUps.BoardFrame);
-            Assert.Equal(WarmUps.All.Count - 1, warmUps.Done);
+            Assert.Equal(warmUps.All.Count - 1, warmUps.Done);
             warmUps.Enabled = true;
             warmUps.Tick(WarmUps.BoardFrame);
-            Assert.Equal(WarmUps.All.Count, warmUps.Done);
+            Assert.Equal(warmUps.All.Count, warmUps.Done);
         });
     }
 
@@ -90,7 +93,7 @@ public sealed class WarmUpsTests
         var warm = Play(seed: 9, cash, warmUps: true);
         var cold = Play(seed: 9, cash, warmUps: false);
 
-        Assert.Equal(WarmUps.All.Count, warm.Ran);
+        Assert.Equal(All.Count, warm.Ran);
         Assert.Equal(0, cold.Ran);
         Assert.True(warm.Swipes > 10, "the bot swiped " + warm.Swipes + " times");
         Assert.Equal(cold.Swipes, warm.Swipes);
